@@ -1,0 +1,4 @@
+namespace Corntrail.Engine;
+
+/// <summary>The kind of immediate-mode GUI call in progress.</summary>
+public enum GuiEventType { None, Layout, Repaint }

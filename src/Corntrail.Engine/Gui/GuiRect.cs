@@ -1,0 +1,4 @@
+namespace Corntrail.Engine;
+
+/// <summary>A rectangle in GUI units: x to the right, y downward from the top left.</summary>
+public readonly record struct GuiRect(float X, float Y, float Width, float Height);

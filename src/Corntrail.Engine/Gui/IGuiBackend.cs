@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Corntrail.Engine;
+
+/// <summary>What draws the immediate-mode GUI; the desktop host provides one, headless runs draw nothing.</summary>
+public interface IGuiBackend
+{
+    /// <summary>Draws a texture stretched into a rectangle given in virtual units.</summary>
+    void DrawTexture(GuiRect rect, Texture texture, Color tint);
+
+    /// <summary>Draws a texture through a material (for masks with a cut-off) into a virtual rectangle.</summary>
+    void DrawTextureWithMaterial(GuiRect rect, Texture texture, Material material);
+
+    /// <summary>Draws text with the bundled font; size is in virtual units.</summary>
+    void DrawText(string text, Vector2 position, float size, Color color);
+
+    /// <summary>Measures text at a size in virtual units.</summary>
+    Vector2 MeasureText(string text, float size);
+
+    /// <summary>Fills a virtual rectangle with a colour.</summary>
+    void DrawRect(GuiRect rect, Color color);
+}

@@ -1,0 +1,77 @@
+namespace Corntrail.Engine;
+
+/// <summary>The running platform and the user's data folder.</summary>
+public static class GamePlatform
+{
+    /// <summary>The kind the game behaves as; the desktop build counts as a desktop player.</summary>
+    public static PlatformKind Kind { get; set; } = PlatformKind.WindowsPlayer;
+
+    /// <summary>The emulated device named on the command line ("desktop", "tv", "phone", "tablet").</summary>
+    public static string Emulated { get; set; } = "desktop";
+
+    public static bool IsEditor => Kind is PlatformKind.WindowsEditor or PlatformKind.OSXEditor;
+
+    /// <summary>A readable platform name for logs.</summary>
+    public static string Name => Kind.ToString();
+
+    private static string? _dataDirectory;
+
+    /// <summary>Where settings and the save live: --data-dir, else the desktop's per-user data folder.</summary>
+    public static string DataDirectory
+    {
+        get => _dataDirectory ??= DefaultDataDirectory();
+        set => _dataDirectory = Path.GetFullPath(value);
+    }
+
+    /// <summary>Applies a --platform name; returns false for an unknown name.</summary>
+    public static bool TryEmulate(string name)
+    {
+        switch (name)
+        {
+            case "desktop": Kind = PlatformKind.WindowsPlayer; break;
+            case "tv": Kind = PlatformKind.TvOS; break;
+            case "phone": Kind = PlatformKind.IPhonePlayer; break;
+            case "tablet": Kind = PlatformKind.IPhonePlayer; break;
+            default: return false;
+        }
+        Emulated = name;
+        return true;
+    }
+
+    public static string DefaultDataDirectory()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Corntrail");
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Corntrail");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+        return Path.Combine(root, "corntrail");
+    }
+
+    /// <summary>Opens a web page with the desktop's opener (never through a shell string).</summary>
+    public static bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            Log.Warning($"not opening '{url}': only http and https addresses are opened");
+            return false;
+        }
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo { UseShellExecute = false };
+            if (OperatingSystem.IsWindows()) { psi.FileName = "explorer.exe"; }
+            else if (OperatingSystem.IsMacOS()) { psi.FileName = "open"; }
+            else { psi.FileName = "xdg-open"; }
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            System.Diagnostics.Process.Start(psi)?.Dispose();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"could not open '{uri.AbsoluteUri}': {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Corntrail.Engine;
+
+/// <summary>How a renderer draws: a shader by name, a colour, a main texture and named float/colour properties.</summary>
+/// <remarks>Renderers get their own instance on first write, so changing one object's colour leaves its twins alone.</remarks>
+public sealed class Material : Asset
+{
+    private readonly Dictionary<string, float> _floats = new();
+    private readonly Dictionary<string, Color> _colors = new();
+    private readonly Dictionary<string, Vector2> _offsets = new();
+
+    /// <summary>The shader's name ("lit", "unlit", "cutoff", "dissolve", "projector", "ribbon").</summary>
+    public string Shader { get; set; } = "lit";
+
+    /// <summary>The main colour, alpha included.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    public Texture? MainTexture { get; set; }
+
+    /// <summary>Draw order: below 2500 opaque, 3000 and above transparent, drawn back to front.</summary>
+    public int RenderQueue { get; set; } = 2000;
+
+    public Material() { }
+
+    /// <summary>A copy with its own property values.</summary>
+    public Material(Material source)
+    {
+        Name = source.Name;
+        Shader = source.Shader;
+        Color = source.Color;
+        MainTexture = source.MainTexture;
+        RenderQueue = source.RenderQueue;
+        foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
+        foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
+        foreach (var kv in source._offsets) _offsets[kv.Key] = kv.Value;
+    }
+
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+
+    public void SetFloat(string name, float value) => _floats[name] = value;
+
+    public bool HasFloat(string name) => _floats.ContainsKey(name);
+
+    /// <summary>A named colour; "_Color" is the main colour.</summary>
+    public Color GetColor(string name) => name == "_Color" ? Color : _colors.TryGetValue(name, out var c) ? c : Color.White;
+
+    public void SetColor(string name, Color value)
+    {
+        if (name == "_Color") Color = value;
+        else _colors[name] = value;
+    }
+
+    /// <summary>Texture offset of a named texture property ("_MainTex").</summary>
+    public Vector2 GetTextureOffset(string name) => _offsets.TryGetValue(name, out var v) ? v : Vector2.Zero;
+
+    public void SetTextureOffset(string name, Vector2 offset) => _offsets[name] = offset;
+}

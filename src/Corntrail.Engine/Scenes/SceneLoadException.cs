@@ -1,0 +1,4 @@
+namespace Corntrail.Engine;
+
+/// <summary>A scene or template file could not be loaded; the message names the file, object and field.</summary>
+public sealed class SceneLoadException(string message, Exception? inner = null) : Exception(message, inner);

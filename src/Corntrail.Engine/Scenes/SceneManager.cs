@@ -1,0 +1,146 @@
+namespace Corntrail.Engine;
+
+/// <summary>Loads scenes by name, at once, at the end of the frame, or in the background.</summary>
+public sealed class SceneManager
+{
+    private readonly World _world;
+    private readonly Dictionary<string, Action<World>> _codeScenes = new();
+    private string? _requested;
+    private SceneLoadOperation? _background;
+
+    internal SceneManager(World world) => _world = world;
+
+    /// <summary>Where scene files are read from.</summary>
+    public ISceneSource? Source { get; set; }
+
+    /// <summary>The name of the scene loaded last.</summary>
+    public string CurrentSceneName { get; private set; } = "";
+
+    /// <summary>Raised after a scene has been built and woken.</summary>
+    public event Action<string>? SceneLoaded;
+
+    /// <summary>Raised when a scene could not be loaded; the current scene stays.</summary>
+    public event Action<string, string>? LoadFailed;
+
+    /// <summary>Registers a scene built by code (tests and tools).</summary>
+    public void RegisterCodeScene(string name, Action<World> build) => _codeScenes[name] = build;
+
+    public bool Exists(string name) => _codeScenes.ContainsKey(name) || (Source?.Exists(name) ?? false);
+
+    /// <summary>Switches to a scene at the end of this frame.</summary>
+    public void LoadScene(string name) => _requested = name;
+
+    /// <summary>Starts reading a scene in the background; it activates at the end of a frame once allowed.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        var op = new SceneLoadOperation(name);
+        if (!_codeScenes.ContainsKey(name))
+        {
+            var source = Source;
+            if (source is null) { Fail(op, "no scene source is set"); return op; }
+            op.parse = Task.Run(() => source.Parse(name));
+        }
+        _background = op;
+        return op;
+    }
+
+    /// <summary>Unloads the current scene and loads another now; false (and a log line) when it fails.</summary>
+    public bool LoadSceneNow(string name)
+    {
+        try
+        {
+            object? parsed = null;
+            if (!_codeScenes.ContainsKey(name))
+            {
+                if (Source is null) throw new SceneLoadException($"scene '{name}': no scene source is set");
+                parsed = Source.Parse(name);
+            }
+            Activate(name, parsed);
+            return true;
+        }
+        catch (SceneLoadException e)
+        {
+            Log.Error(e.Message);
+            LoadFailed?.Invoke(name, e.Message);
+            return false;
+        }
+    }
+
+    internal void ProcessRequests()
+    {
+        if (_background is { } op) AdvanceBackground(op);
+        if (_requested is { } name)
+        {
+            _requested = null;
+            LoadSceneNow(name);
+        }
+    }
+
+    private void AdvanceBackground(SceneLoadOperation op)
+    {
+        if (op.parse is { IsCompleted: false })
+        {
+            op.Progress = MathF.Min(0.89f, op.Progress + 0.05f);
+            return;
+        }
+        if (op.parse is { IsFaulted: true })
+        {
+            var inner = op.parse.Exception?.InnerException;
+            Fail(op, inner?.Message ?? "unknown error");
+            return;
+        }
+        op.Progress = 0.9f;
+        if (!op.AllowSceneActivation) return;
+        _background = null;
+        try
+        {
+            Activate(op.SceneName, op.parse?.Result);
+            op.Progress = 1f;
+            op.IsDone = true;
+        }
+        catch (SceneLoadException e)
+        {
+            Fail(op, e.Message);
+        }
+    }
+
+    private void Fail(SceneLoadOperation op, string message)
+    {
+        if (ReferenceEquals(_background, op)) _background = null;
+        op.Error = message;
+        op.IsDone = true;
+        Log.Error(message);
+        LoadFailed?.Invoke(op.SceneName, message);
+    }
+
+    private void Activate(string name, object? parsed)
+    {
+        Unload();
+        CurrentSceneName = name;
+        if (_codeScenes.TryGetValue(name, out var build))
+        {
+            build(_world);
+        }
+        else
+        {
+            var built = Source!.Build(parsed!, _world);
+            // Every root is in place before the first Awake, so Awake can find any object of the scene.
+            foreach (var root in built) _world.AddRoot(root);
+            foreach (var root in built) _world.Activation.AdoptTree(root);
+        }
+        SceneLoaded?.Invoke(name);
+    }
+
+    /// <summary>Destroys every root object that was not marked to survive scene loads.</summary>
+    private void Unload()
+    {
+        _world.NotifySceneUnloading();
+        var roots = _world.roots;
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= roots.Count) continue;
+            var r = roots[i];
+            if (!r.SurvivesSceneLoads) _world.Destroyer.DestroyNow(r);
+        }
+    }
+}

@@ -1,0 +1,252 @@
+namespace Corntrail.Engine;
+
+/// <summary>Options of a world, chosen by its host.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>Real time follows the frames run (headless hosts and replays) instead of the wall clock.</summary>
+    public bool SimulatedRealTime { get; init; }
+
+    /// <summary>Rethrow exceptions from behaviours instead of logging them (tests).</summary>
+    public bool RethrowBehaviourExceptions { get; init; }
+
+    /// <summary>Most fixed steps run in one frame; the rest of a long stall is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 5;
+}
+
+/// <summary>The running game world: objects, behaviours, clocks, routines, systems and the frame loop.</summary>
+public sealed class World
+{
+    private static World? _current;
+
+    /// <summary>The world the static engine API works on.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("no world is running: create one with World.Create");
+
+    /// <summary>True when a world has been created.</summary>
+    public static bool HasCurrent => _current is not null;
+
+    internal readonly List<SceneObject> roots = new();
+    internal readonly BehaviourLists behaviours = new();
+    private readonly List<EngineSystem> _systems = new();
+    private readonly WorldOptions _options;
+    private float _fixedTime;
+    private bool _shutDown;
+
+    internal RealClock Clock { get; }
+    internal ActivationRules Activation { get; }
+    internal Destroyer Destroyer { get; }
+    internal ObjectCloner Cloner { get; }
+    internal RoutineScheduler Routines { get; }
+    internal InvokeScheduler Invokes { get; }
+
+    /// <summary>Scene loading and the name of the current scene.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>The host's drawing step; headless by default.</summary>
+    public IFramePresenter Presenter { get; set; } = new HeadlessPresenter();
+
+    private World(WorldOptions options)
+    {
+        _options = options;
+        Clock = new RealClock { Simulated = options.SimulatedRealTime };
+        Activation = new ActivationRules(this);
+        Destroyer = new Destroyer(this);
+        Cloner = new ObjectCloner(this);
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>Creates a new world, makes it current and resets the clocks; the previous world is shut down.</summary>
+    public static World Create(WorldOptions? options = null)
+    {
+        _current?.Shutdown();
+        Time.Reset();
+        _current = new World(options ?? new WorldOptions());
+        return _current;
+    }
+
+    /// <summary>Adds a subsystem driven by the frame loop.</summary>
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.World = this;
+        _systems.Add(system);
+        return system;
+    }
+
+    /// <summary>The first system of a type, or null.</summary>
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Root objects of the scene and survivors, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds (clamped to 1/3 s).</summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
+        float dt = MathF.Min(unscaledDelta, Time.MaximumDeltaTime);
+        if (Clock.Simulated) Clock.Advance(dt);
+
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = dt;
+        Time.UnscaledTime += dt;
+        float scaled = dt * Time.TimeScale;
+        Time.SmoothDeltaTime = Time.FrameCount == 1 ? scaled : Time.SmoothDeltaTime + (scaled - Time.SmoothDeltaTime) * 0.2f;
+
+        // 1. input
+        for (int i = 0; i < _systems.Count; i++) _systems[i].FrameStart();
+
+        // 2. fixed steps on the scaled clock
+        float frameTime = Time.TimeSinceStart + scaled;
+        float step = Time.FixedDeltaTime;
+        int steps = 0;
+        while (_fixedTime + step <= frameTime + 1e-6f && steps < _options.MaxFixedStepsPerFrame)
+        {
+            _fixedTime += step;
+            RunFixedStep(step);
+            steps++;
+        }
+        if (_fixedTime + step <= frameTime) _fixedTime = frameTime - step * 0.5f; // drop the rest of a long stall
+        Time.TimeSinceStart = frameTime;
+        Time.DeltaTime = scaled;
+
+        // 3. start, update, routines, delayed calls
+        Activation.RunPendingStarts();
+        behaviours.RunUpdate(this);
+        Routines.ResumeAll();
+        Invokes.RunDue();
+
+        // 4. late update, then animation and particles
+        behaviours.RunLateUpdate(this);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate();
+
+        // 5. rendering and the GUI
+        Presenter.Present(this);
+
+        // 6. end of frame
+        Routines.ResumeEndOfFrame();
+        Destroyer.ProcessPending();
+        behaviours.Compact();
+        Scenes.ProcessRequests();
+    }
+
+    private void RunFixedStep(float step)
+    {
+        Time.InFixedStep = true;
+        Time.TimeSinceStart = _fixedTime;
+        Time.DeltaTime = step;
+        behaviours.RunFixedUpdate(this);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(step);
+        Time.InFixedStep = false;
+    }
+
+    /// <summary>The immediate-mode GUI pass: layout, then repaint, for every enabled behaviour with an OnGui.</summary>
+    public void RunGuiPass()
+    {
+        Gui.CurrentEvent = GuiEventType.Layout;
+        behaviours.RunGui(this);
+        Gui.CurrentEvent = GuiEventType.Repaint;
+        behaviours.RunGui(this);
+        Gui.CurrentEvent = GuiEventType.None;
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterGui();
+    }
+
+    /// <summary>Calls OnPreRender on the enabled behaviours of a camera's object.</summary>
+    public void RunPreRender(SceneObject cameraObject)
+    {
+        var list = cameraObject.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b && (b.hooks & HookSet.OnPreRender) != 0 && b.IsActiveAndEnabled)
+            {
+                try { b.OnPreRender(); }
+                catch (Exception e) { ReportBehaviourException(b, "OnPreRender", e); }
+            }
+    }
+
+    /// <summary>Finds an active, non-template object by exact name, depth first over the roots.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindIn(roots[i], name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject o, string name)
+    {
+        if (!o.IsAlive || !o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var found = FindIn(t.GetChild(i).SceneObject, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T? FindFirstOfType<T>() where T : class
+    {
+        foreach (var r in roots)
+        {
+            var c = r.GetComponentInChildren<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public void FindAllOfType<T>(List<T> results) where T : class
+    {
+        foreach (var r in roots) r.GetComponentsInChildren(results);
+    }
+
+    internal void AddRoot(SceneObject o) => roots.Add(o);
+
+    internal void ParentChanged(SceneObject o, Transform? oldParent, Transform? newParent)
+    {
+        if (o.isPrototype) return;
+        if (oldParent is null && newParent is not null) roots.Remove(o);
+        else if (oldParent is not null && newParent is null) roots.Add(o);
+        bool parentActive = newParent is null || newParent.SceneObject.ActiveInHierarchy;
+        Activation.Propagate(o, parentActive && o.ActiveSelf);
+    }
+
+    internal void NotifyLayerChanged(SceneObject o)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].LayerChanged(o);
+    }
+
+    internal void NotifySceneUnloading()
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].SceneUnloading();
+    }
+
+    internal void ReportBehaviourException(Behaviour b, string hook, Exception e)
+    {
+        Log.Error($"{hook} of '{b.Name}' ({b.GetType().Name}) failed: {e}");
+        ReportBehaviourException(e);
+    }
+
+    internal void ReportBehaviourException(Exception e)
+    {
+        if (_options.RethrowBehaviourExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+    }
+
+    /// <summary>Destroys everything and stops the systems.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        foreach (var s in _systems) s.Shutdown();
+        for (int i = roots.Count - 1; i >= 0; i--) Destroyer.DestroyNow(roots[i]);
+        Routines.Clear();
+        Invokes.Clear();
+        if (ReferenceEquals(_current, this)) _current = null;
+    }
+}
