@@ -40,3 +40,16 @@ public abstract class CoreFixture : IDisposable
 public sealed class RoutineHost : Behaviour
 {
 }
+
+/// <summary>Stored templates built in code, as the template files give them: never woken, never found.</summary>
+public static class TestTemplates
+{
+    public static SceneObject Create(string name) => new(name, World.Current, prototype: true);
+
+    public static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = Create(name);
+        child.Transform.SetParentWithoutNotify(parent.Transform);
+        return child;
+    }
+}
