@@ -85,6 +85,24 @@ public sealed class SceneFileLoadTests : IDisposable
     }
 
     [Fact]
+    public void Engine_and_game_components_are_found_by_name_and_take_records_that_name_templates()
+    {
+        _content.Template("crate", Crate).Scene("pools", """
+            { "objects": [ { "name": "Pools", "components": [
+                { "type": "FPoolManager", "poolList": [ { "templateObject": "$crate", "preInstantiate": 2, "hardMaxLimit": true } ] },
+                { "type": "AudioSource", "volume": 0.25, "loop": true } ] } ] }
+            """);
+        Load("pools");
+
+        var pools = SceneObject.Find("Pools")!;
+        var pool = pools.GetComponent<Corntrail.Game.FPoolManager>()!.poolList.Single();
+        Assert.Same(Templates.Get("crate"), pool.templateObject);
+        Assert.Equal((2, true), (pool.preInstantiate, pool.hardMaxLimit));
+        var audio = pools.GetComponent<AudioSource>()!;
+        Assert.Equal((0.25f, true), (audio.volume, audio.loop));
+    }
+
+    [Fact]
     public void A_scene_round_trips_objects_references_templates_and_wakes_everything_before_any_start()
     {
         _content.Template("crate", Crate).Scene("level", """

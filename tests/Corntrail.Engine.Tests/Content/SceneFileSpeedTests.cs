@@ -51,6 +51,9 @@ public sealed class SceneFileSpeedTests(ITestOutputHelper output) : IDisposable
             if (total < best) (best, bestParse) = (total, parse);
         }
         output.WriteLine($"2,000 objects: parse + build {best:F1} ms (parse {bestParse:F1} ms)");
+        var load = Stopwatch.StartNew();
+        Assert.True(_world.Scenes.LoadSceneNow("large"));
+        output.WriteLine($"2,000 objects: load with wake {load.Elapsed.TotalMilliseconds:F1} ms");
         // The budget for a level is 300 ms; a loose bound here still catches a quadratic slip.
         Assert.True(best < 300, $"parse + build took {best:F1} ms");
     }

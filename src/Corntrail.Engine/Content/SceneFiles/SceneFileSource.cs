@@ -1,6 +1,17 @@
 namespace Corntrail.Engine;
 
 /// <summary>Scenes from content/scenes/NAME.scene.json, with templates from content/templates.</summary>
+/// <remarks>
+/// A scene is <c>{ "objects": [ ... ] }</c>; a template is one object (or <c>{ "objects": [ one ] }</c>). An object has
+/// optional "id", "name", "tag", "layer" (0–31), "active", "position" (in the parent's space), "rotation" (Euler degrees
+/// [x, y, z] or [x, y, z, w]), "scale" ([x, y, z] or one number), "components" (<c>{ "type": "Name", "enabled": b, field: value… }</c>,
+/// "fields": { … } for fields called "type" or "enabled"), "children", "surviveSceneLoads" (scene roots only),
+/// "template" (an instance of a template; its name, pose, flags and component fields may be overridden, other component types are added)
+/// and "onCurve" (<c>{ "curve": "@id", "distance": d, "height": h, "offset": s }</c>, placed through <see cref="ScenePlacement.OnCurve"/>).
+/// Field values: numbers, booleans, strings, enum names, [x, y(, z(, w))] vectors, colours ([r, g, b(, a)] or "#RRGGBB(AA)"),
+/// arrays and lists, objects for records, "@id" for objects, transforms and components of the same file, "$name" for templates
+/// (fields of object or component types) and for assets (through <see cref="AssetResolvers"/>). Comments and trailing commas are allowed.
+/// </remarks>
 public sealed class SceneFileSource : ISceneSource
 {
     private readonly ContentFolder _folder;

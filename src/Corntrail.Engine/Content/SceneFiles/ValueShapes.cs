@@ -26,7 +26,7 @@ internal static class ValueShapes
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return ValueShape.List;
         if (Nullable.GetUnderlyingType(t) is not null) return ValueShape.Nullable;
         if (t == typeof(SceneObject)) return ValueShape.SceneObject;
-        if (typeof(Component).IsAssignableFrom(t) || t.IsInterface) return ValueShape.Component;
+        if (typeof(Component).IsAssignableFrom(t) || (t.IsInterface && IsOurs(t))) return ValueShape.Component;
         if (typeof(Asset).IsAssignableFrom(t)) return ValueShape.Asset;
         if (IsRecord(t)) return ValueShape.Record;
         return ValueShape.Unsupported;
@@ -35,8 +35,10 @@ internal static class ValueShapes
     /// <summary>A designer record: a class or struct of ours that can be made empty and filled field by field.</summary>
     private static bool IsRecord(Type t)
     {
-        if (t.Namespace is not { } ns || !ns.StartsWith("Corntrail", StringComparison.Ordinal)) return false;
+        if (!IsOurs(t)) return false;
         if (t.IsValueType) return !t.IsPrimitive;
         return t.IsClass && !t.IsAbstract && !typeof(Delegate).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null;
     }
+
+    private static bool IsOurs(Type t) => t.Namespace is { } ns && ns.StartsWith("Corntrail", StringComparison.Ordinal);
 }
