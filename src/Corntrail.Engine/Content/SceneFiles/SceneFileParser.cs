@@ -95,7 +95,12 @@ internal sealed class SceneFileParser
         if (!_templates.Exists(name))
             throw Text.Error(offset, objectPath, $"no template \"{name}\" ({_templates.DisplayPathOf(name)} does not exist)");
         var chain = new List<string>(_templateChain) { name };
-        return _templates.GetParsed(name, chain);
+        try { return _templates.GetParsed(name, chain); }
+        catch (SceneLoadException e)
+        {
+            // The template's own message names its file; this says which file asked for it.
+            throw new SceneLoadException($"{e.Message} (used by {Text.DisplayPath} line {Text.LineOf(offset)})", e);
+        }
     }
 
     private ObjectPlan ParseObject(JsonItem item, ObjectPlan? parent, string container)
@@ -107,7 +112,8 @@ internal sealed class SceneFileParser
         string? id = OptionalString(item, "id", parent?.Path);
         string? template = OptionalString(item, "template", parent?.Path);
         string? givenName = OptionalString(item, "name", parent?.Path);
-        SceneFilePlan? templatePlan = template is null ? null : UseTemplate(template, item.Get("template")!.Offset, parent?.Path ?? givenName ?? id ?? template);
+        string earlyPath = (parent is null ? "" : parent.Path + "/") + (givenName ?? id ?? template);
+        SceneFilePlan? templatePlan = template is null ? null : UseTemplate(template, item.Get("template")!.Offset, earlyPath);
         string name = givenName ?? templatePlan?.Roots[0].Name ?? id ?? "Object";
         string path = parent is null ? name : $"{parent.Path}/{name}";
         var plan = new ObjectPlan(_objectCount++, name, path, item.Offset) { Id = id, Template = template };
