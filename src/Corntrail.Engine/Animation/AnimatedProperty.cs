@@ -95,7 +95,8 @@ public readonly struct AnimatedProperty : IEquatable<AnimatedProperty>
             }
             return false;
         }
-        if (parts.Length == 2 && parts[0] is not ("localPosition" or "localRotation" or "localEulerAngles" or "localScale"))
+        // A component type name starts with a capital, which also keeps typos of the transform names out.
+        if (parts.Length == 2 && char.IsUpper(parts[0][0]))
         {
             property = new AnimatedProperty(AnimatedPropertyKind.ComponentField, 0, parts[0], parts[1], text);
             return true;

@@ -92,7 +92,8 @@ internal sealed class AnimationPose
     /// <summary>The channel of a position or scale axis of a transform.</summary>
     internal int BindTransformAxis(Transform t, AnimatedPropertyKind kind, int axis)
     {
-        ref var b = ref _bones[Bone(t)];
+        int bone = Bone(t); // may grow the array, so index after
+        ref var b = ref _bones[bone];
         ref int slot = ref kind == AnimatedPropertyKind.LocalPosition
             ? ref (axis == 0 ? ref b.Px : ref axis == 1 ? ref b.Py : ref b.Pz)
             : ref (axis == 0 ? ref b.Sx : ref axis == 1 ? ref b.Sy : ref b.Sz);
@@ -103,7 +104,8 @@ internal sealed class AnimationPose
     /// <summary>The rotation channel of a transform; its rest pose is the rotation it has now.</summary>
     internal int BindRotation(Transform t)
     {
-        ref var b = ref _bones[Bone(t)];
+        int bone = Bone(t); // may grow the array, so index after
+        ref var b = ref _bones[bone];
         if (b.Rotation >= 0) return b.Rotation;
         if (rotationCount == rotations.Length) Array.Resize(ref rotations, rotationCount * 2);
         var rest = t.LocalRotation;
