@@ -100,7 +100,8 @@ public sealed class World
         // 1. input
         for (int i = 0; i < _systems.Count; i++) _systems[i].FrameStart();
 
-        // 2. fixed steps on the scaled clock
+        // 2. fixed steps on the scaled clock (behaviours created since the last frame start first)
+        Activation.RunPendingStarts();
         float frameTime = Time.TimeSinceStart + scaled;
         float step = Time.FixedDeltaTime;
         int steps = 0;

@@ -1,0 +1,159 @@
+using Corntrail.Engine;
+using Xunit;
+
+namespace Corntrail.Engine.Tests;
+
+public class LifecycleTests
+{
+    public LifecycleTests()
+    {
+        TestWorld.Create();
+        Recorder.Journal.Clear();
+        Recorder.NoteFixedSteps = false;
+    }
+
+    private static string Journal() => string.Join(" ", Recorder.Journal);
+
+    public static TheoryData<string, Action<World>, int, string> Cases => new()
+    {
+        {
+            "added to an active object: Awake and OnEnable at once, Start before the first frame call",
+            w => { new SceneObject("r").AddComponent<Recorder>(); Recorder.Journal.Add("|"); },
+            1,
+            "r.Awake r.OnEnable | r.Start r.Update r.LateUpdate"
+        },
+        {
+            "a disabled behaviour wakes but starts only when enabled",
+            w =>
+            {
+                var o = new SceneObject("r");
+                o.SetActive(false);
+                var r = o.AddComponent<Recorder>();
+                r.Enabled = false;
+                Recorder.Journal.Add("|");
+                o.SetActive(true);
+                Recorder.Journal.Add("|");
+                r.Enabled = true;
+            },
+            1,
+            "| r.Awake | r.OnEnable r.Start r.Update r.LateUpdate"
+        },
+        {
+            "inactive object: nothing until its first activation",
+            w =>
+            {
+                var parent = new SceneObject("p");
+                parent.SetActive(false);
+                var child = new SceneObject("r");
+                child.Transform.SetParent(parent.Transform);
+                child.AddComponent<Recorder>();
+                Recorder.Journal.Add("|");
+                parent.SetActive(true);
+            },
+            1,
+            "| r.Awake r.OnEnable r.Start r.Update r.LateUpdate"
+        },
+        {
+            "created during Update: woken inside the call, started and updated from the next frame",
+            w =>
+            {
+                var spawner = new SceneObject("s").AddComponent<Recorder>();
+                spawner.onUpdate = self =>
+                {
+                    self.onUpdate = null;
+                    new SceneObject("m").AddComponent<Recorder>();
+                };
+            },
+            2,
+            "s.Awake s.OnEnable s.Start s.Update m.Awake m.OnEnable s.LateUpdate m.Start s.Update m.Update s.LateUpdate m.LateUpdate"
+        },
+        {
+            "deactivation: OnDisable, no frame calls while inactive, OnEnable again without a second Start",
+            w =>
+            {
+                var o = new SceneObject("r");
+                o.AddComponent<Recorder>();
+                w.RunFrame(TestWorld.Frame);
+                Recorder.Journal.Clear();
+                o.SetActive(false);
+                w.RunFrame(TestWorld.Frame);
+                o.SetActive(true);
+            },
+            1,
+            "r.OnDisable r.OnEnable r.Update r.LateUpdate"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Hooks_run_in_order(string scenario, Action<World> setup, int frames, string expected)
+    {
+        var w = World.Current;
+        setup(w);
+        w.Run(frames);
+        Assert.True(expected == Journal(), $"{scenario}\nexpected: {expected}\nactual:   {Journal()}");
+    }
+
+    [Fact]
+    public void Fixed_steps_follow_scaled_time_and_see_the_step_as_frame_time()
+    {
+        var w = World.Current;
+        var probe = new SceneObject("p").AddComponent<StepProbe>();
+        w.Run(60); // one second at 60 fps
+        Assert.InRange(probe.steps, 49, 51);
+        Assert.All(probe.deltas, d => Assert.Equal(0.02f, d));
+
+        probe.steps = 0;
+        Time.TimeScale = 0f;
+        w.Run(60);
+        Assert.Equal(0, probe.steps);
+
+        Time.TimeScale = 1f;
+        w.RunFrame(5f); // a long stall is clamped to a third of a second, at most 5 steps
+        Assert.Equal(1f / 3f, Time.UnscaledDeltaTime, 5);
+        Assert.Equal(5, probe.steps);
+    }
+
+    [Fact]
+    public void Scene_load_wakes_every_object_before_any_start()
+    {
+        var w = World.Current;
+        w.Scenes.RegisterCodeScene("two", world =>
+        {
+            new SceneObject("a").AddComponent<Recorder>();
+            new SceneObject("b").AddComponent<Recorder>();
+        });
+        Assert.True(w.Scenes.LoadSceneNow("two"));
+        w.RunFrame(TestWorld.Frame);
+        Assert.Equal("a.Awake a.OnEnable b.Awake b.OnEnable a.Start b.Start a.Update b.Update a.LateUpdate b.LateUpdate", Journal());
+        Assert.Equal("two", w.Scenes.CurrentSceneName);
+    }
+
+    [Fact]
+    public void Scene_switch_keeps_survivors_and_destroys_the_rest()
+    {
+        var w = World.Current;
+        var keep = new SceneObject("keep");
+        SceneObject.KeepAcrossSceneLoads(keep);
+        var gone = new SceneObject("gone");
+        w.Scenes.RegisterCodeScene("next", _ => new SceneObject("fresh"));
+        w.Scenes.LoadScene("next");
+        Assert.True(SceneObject.Find("gone") == gone); // the switch waits for the end of the frame
+        w.RunFrame(TestWorld.Frame);
+        Assert.True(gone == null);
+        Assert.True(SceneObject.Find("keep") == keep);
+        Assert.NotNull(SceneObject.Find("fresh"));
+    }
+
+    private sealed class StepProbe : Behaviour
+    {
+        public int steps;
+        public readonly List<float> deltas = new();
+
+        protected internal override void FixedUpdate()
+        {
+            steps++;
+            if (deltas.Count < 100) deltas.Add(Time.DeltaTime);
+        }
+    }
+}

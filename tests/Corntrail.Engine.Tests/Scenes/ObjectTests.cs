@@ -1,0 +1,120 @@
+using System.Numerics;
+using Corntrail.Engine;
+using Xunit;
+
+namespace Corntrail.Engine.Tests;
+
+public class ObjectTests
+{
+    private readonly World _world = TestWorld.Create();
+
+    private sealed class SampleAsset : Asset { }
+
+    public sealed class Settings
+    {
+        public float speed = 1f;
+        public List<int> steps = new();
+    }
+
+    private sealed class Linked : Behaviour
+    {
+        public Transform? partner;
+        public SceneObject? outside;
+        public Settings settings = new();
+        public float[] values = Array.Empty<float>();
+        public SampleAsset? asset;
+        private int _awakeCount;
+
+        public int AwakeCount => _awakeCount;
+
+        protected internal override void Awake() => _awakeCount++;
+    }
+
+    [Fact]
+    public void Destroyed_objects_read_as_none_after_the_frame_and_at_once_when_asked()
+    {
+        var a = new SceneObject("a");
+        var c = a.AddComponent<Linked>();
+        SceneObject.Destroy(a);
+        Assert.True(a != null); // still here until the end of the frame
+        _world.RunFrame(TestWorld.Frame);
+        Assert.True(a == null);
+        Assert.True(c == null);
+        Assert.False(EngineObject.Exists(c));
+        Assert.Null(SceneObject.Find("a"));
+
+        var b = new SceneObject("b");
+        SceneObject.DestroyImmediate(b);
+        Assert.True(b == null);
+
+        var d = new SceneObject("d");
+        SceneObject.Destroy(d, 0.5f);
+        _world.Run(20);
+        Assert.True(d != null);
+        _world.Run(20);
+        Assert.True(d == null);
+    }
+
+    [Fact]
+    public void Clone_copies_designer_data_remaps_references_inside_and_shares_assets()
+    {
+        var outside = new SceneObject("outside");
+        var template = new SceneObject("enemy");
+        template.Tag = "enemy";
+        template.Layer = 9;
+        var child = new SceneObject("eye");
+        child.Transform.SetParent(template.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var linked = template.AddComponent<Linked>();
+        linked.partner = child.Transform;
+        linked.outside = outside;
+        linked.settings.speed = 3f;
+        linked.settings.steps.Add(7);
+        linked.values = new[] { 1f, 2f };
+        linked.asset = new SampleAsset();
+
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(100, 0, 0);
+        var clone = SceneObject.Instantiate(template, new Vector3(5, 0, 0), MathUtil.Euler(0, 90, 0), parent.Transform);
+        var cl = clone.GetComponent<Linked>()!;
+
+        Assert.Equal(1, cl.AwakeCount); // woken inside Instantiate
+        Assert.Equal("enemy", clone.Tag);
+        Assert.Equal(9, clone.Layer);
+        Assert.True(clone.Transform.Parent == parent.Transform);
+        Assert.True(Vector3.Distance(new Vector3(5, 0, 0), clone.Transform.Position) < 1e-4f);
+        var eye = clone.Transform.Find("eye")!;
+        Assert.True(cl.partner == eye);
+        Assert.True(cl.outside == outside);
+        Assert.NotSame(linked.settings, cl.settings);
+        Assert.NotSame(linked.settings.steps, cl.settings.steps);
+        Assert.Equal(3f, cl.settings.speed);
+        Assert.Equal(new[] { 7 }, cl.settings.steps);
+        Assert.NotSame(linked.values, cl.values);
+        Assert.Same(linked.asset, cl.asset);
+        Assert.Equal(0f, MathUtil.Angle(MathUtil.Euler(0, 90, 0), clone.Transform.Rotation), 2);
+    }
+
+    [Fact]
+    public void Find_sees_active_objects_and_survivors_but_not_inactive_ones()
+    {
+        var a = new SceneObject("Message");
+        SceneObject.KeepAcrossSceneLoads(a);
+        var hidden = new SceneObject("Hidden");
+        hidden.SetActive(false);
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(a.Transform);
+        Assert.True(SceneObject.Find("Message") == a);
+        Assert.True(SceneObject.Find("Child") == child);
+        Assert.Null(SceneObject.Find("Hidden"));
+        Assert.True(a.Transform.Find("Child") == child.Transform);
+    }
+
+    [Fact]
+    public void Layer_must_be_within_0_to_31()
+    {
+        var o = new SceneObject("o");
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => o.Layer = 32);
+        Assert.Contains("'o'", e.Message);
+    }
+}
