@@ -100,18 +100,20 @@ public class BezierMover : Behaviour
     {
         var own = Transform.Position;
         var target = own + tangent;
-        var rotation = Quaternion.Identity;
+        // Half-angle sines and cosines of the yaw about world up and the pitch about the own right axis.
+        float sinYaw = 0f, cosYaw = 1f, sinPitch = 0f, cosPitch = 1f;
         if (rotateToCurve_Y)
         {
             float yaw = GetAngleY(own, target);
-            rotation *= MathUtil.AngleAxis(yaw + yRotationOffset, Vector3.UnitY);
+            (sinYaw, cosYaw) = MathF.SinCos((yaw + yRotationOffset) * MathUtil.Deg2Rad * 0.5f);
         }
         if (rotateToCurve_X)
         {
             float pitch = GetAngleX(Vector3.Zero, tangent);
-            rotation *= MathUtil.AngleAxis(pitch, Vector3.UnitX);
+            (sinPitch, cosPitch) = MathF.SinCos(pitch * MathUtil.Deg2Rad * 0.5f);
         }
-        return rotation;
+        // yaw · pitch written out: the pitch is applied first, about the object's own right axis.
+        return new Quaternion(cosYaw * sinPitch, sinYaw * cosPitch, -sinYaw * sinPitch, cosYaw * cosPitch);
     }
 
     /// <summary>Heading from p1 to p2 in degrees: 0 along +z, 90 along +x.</summary>
