@@ -72,7 +72,7 @@ public sealed class InputRecorder : IDisposable
         {
             _out.Write((byte)padMask);
             for (int p = 0; p < InputFrame.MaxGamepads; p++)
-                if ((padMask & (1 << p)) != 0) WritePad(ref f.Gamepads[p], _last.Gamepads[p]);
+                if ((padMask & (1 << p)) != 0) WritePad(in f.Gamepads[p], in _last.Gamepads[p]);
         }
         if ((flags & InputRecordingFormat.FrameTimeChanged) != 0) _out.Write(f.DeltaTime);
 
@@ -89,7 +89,7 @@ public sealed class InputRecorder : IDisposable
             if (toggled.Contains((Key)k)) _out.Write((byte)k);
     }
 
-    private void WritePad(ref GamepadState g, in GamepadState last)
+    private void WritePad(in GamepadState g, in GamepadState last)
     {
         if (!g.Connected)
         {
@@ -100,9 +100,8 @@ public sealed class InputRecorder : IDisposable
         _out.Write((byte)(InputRecordingFormat.PadConnected | (nameFollows ? InputRecordingFormat.PadNameFollows : 0)));
         if (nameFollows)
         {
-            g.Name = FitName(g.Name ?? "");
             Span<byte> bytes = stackalloc byte[InputRecordingFormat.MaxNameBytes];
-            int n = Encoding.UTF8.GetBytes(g.Name, bytes);
+            int n = Encoding.UTF8.GetBytes(InputRecordingFormat.FitName(g.Name ?? ""), bytes);
             _out.Write((byte)n);
             _out.Write(bytes[..n]);
         }
@@ -113,15 +112,6 @@ public sealed class InputRecorder : IDisposable
         _out.Write(g.RightStick.Y);
         _out.Write(g.LeftTrigger);
         _out.Write(g.RightTrigger);
-    }
-
-    // Names are stored in at most 255 bytes; a longer one is cut (and the frame keeps the cut name, so a replay matches).
-    private static string FitName(string name)
-    {
-        if (Encoding.UTF8.GetByteCount(name) <= InputRecordingFormat.MaxNameBytes) return name;
-        int len = Math.Min(name.Length, InputRecordingFormat.MaxNameBytes);
-        while (len > 0 && (Encoding.UTF8.GetByteCount(name.AsSpan(0, len)) > InputRecordingFormat.MaxNameBytes || char.IsHighSurrogate(name[len - 1]))) len--;
-        return name[..len];
     }
 
     private static bool SameTouches(InputFrame a, InputFrame b)

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Corntrail.Engine;
 
 /// <summary>
@@ -34,9 +36,18 @@ public static class InputRecordingFormat
     public const byte PadConnected = 1 << 0;
     public const byte PadNameFollows = 1 << 1;
 
-    /// <summary>Longest pad name stored, in UTF-8 bytes; longer names are cut.</summary>
+    /// <summary>Longest pad name stored, in UTF-8 bytes; the input system cuts longer names so a replay matches.</summary>
     public const int MaxNameBytes = 255;
 
     /// <summary>Longest frame time a recording may hold, seconds.</summary>
     public const float MaxFrameTime = 1f;
+
+    /// <summary>The name, cut to at most <see cref="MaxNameBytes"/> UTF-8 bytes without splitting a character.</summary>
+    public static string FitName(string name)
+    {
+        if (Encoding.UTF8.GetByteCount(name) <= MaxNameBytes) return name;
+        int len = Math.Min(name.Length, MaxNameBytes);
+        while (len > 0 && (Encoding.UTF8.GetByteCount(name.AsSpan(0, len)) > MaxNameBytes || char.IsHighSurrogate(name[len - 1]))) len--;
+        return name[..len];
+    }
 }

@@ -29,6 +29,8 @@ public sealed class InputSystem : EngineSystem
     private readonly bool[] _padConnected = new bool[InputFrame.MaxGamepads];
     private readonly string[] _padNames = new string[InputFrame.MaxGamepads];
     private string[] _joystickNames = [];
+    private readonly string?[] _nameSource = new string?[InputFrame.MaxGamepads];
+    private readonly string[] _nameFitted = new string[InputFrame.MaxGamepads];
 
     private readonly HashSet<string> _reportedAxes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedButtons = new(StringComparer.Ordinal);
@@ -41,6 +43,30 @@ public sealed class InputSystem : EngineSystem
         _device = device ?? throw new ArgumentNullException(nameof(device));
         SetBindings(bindings ?? InputBindings.Default);
     }
+
+    /// <summary>
+    /// Adds input to a host's world in one call: the recording at <paramref name="replayPath"/> when given, else the window's
+    /// devices (or none without a window); every frame is also recorded to <paramref name="recordPath"/> when given.
+    /// With a replay, run each frame with <see cref="NextFrameTime"/> until <see cref="ReplayFinished"/>.
+    /// </summary>
+    public static InputSystem AddTo(World world, bool window, string? replayPath = null, string? recordPath = null)
+    {
+        IInputDevice device = replayPath is not null ? InputReplayDevice.Open(replayPath)
+            : window ? new RaylibInputDevice()
+            : new IdleInputDevice();
+        var system = world.AddSystem(new InputSystem(device));
+        if (recordPath is not null) system.StartRecording(recordPath);
+        return system;
+    }
+
+    /// <summary>The replay being played, or null when the input is live.</summary>
+    public InputReplayDevice? Replay => _device as InputReplayDevice;
+
+    /// <summary>True once a replay has played its last frame (always false for live input).</summary>
+    public bool ReplayFinished => Replay is { Finished: true };
+
+    /// <summary>The frame time to run next: the recorded one during a replay, else <paramref name="measured"/>.</summary>
+    public float NextFrameTime(float measured) => Replay is { Finished: false } r ? r.NextFrameTime : measured;
 
     /// <summary>The device sampled every frame.</summary>
     public IInputDevice Device => _device;
@@ -177,7 +203,7 @@ public sealed class InputSystem : EngineSystem
 
     // ---- per-frame work ----
 
-    private static void Sanitize(InputFrame f)
+    private void Sanitize(InputFrame f)
     {
         if (!(f.DeltaTime >= 0f) || float.IsInfinity(f.DeltaTime)) f.DeltaTime = 0f;
         f.TouchCount = Math.Clamp(f.TouchCount, 0, InputFrame.MaxTouches);
@@ -185,12 +211,23 @@ public sealed class InputSystem : EngineSystem
         {
             ref var g = ref f.Gamepads[p];
             if (!g.Connected) { g = default; continue; }
-            g.Name ??= "";
+            g.Name = FittedName(p, g.Name ?? "");
             g.LeftStick = new Vector2(Unit(g.LeftStick.X), Unit(g.LeftStick.Y));
             g.RightStick = new Vector2(Unit(g.RightStick.X), Unit(g.RightStick.Y));
             g.LeftTrigger = Math.Clamp(Unit(g.LeftTrigger), 0f, 1f);
             g.RightTrigger = Math.Clamp(Unit(g.RightTrigger), 0f, 1f);
         }
+    }
+
+    // Names longer than a recording keeps are cut here, once per new name, so live and replayed frames agree.
+    private string FittedName(int slot, string name)
+    {
+        if (!ReferenceEquals(name, _nameSource[slot]) && !string.Equals(name, _nameSource[slot], StringComparison.Ordinal))
+        {
+            _nameSource[slot] = name;
+            _nameFitted[slot] = InputRecordingFormat.FitName(name);
+        }
+        return _nameFitted[slot];
     }
 
     private static float Unit(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f);

@@ -80,6 +80,31 @@ public sealed class InputRecordingTests : IDisposable
     }
 
     [Fact]
+    public void A_host_replaying_at_the_recorded_frame_times_records_the_same_file()
+    {
+        var first = Path.Combine(_dir, "first.ctin");
+        var second = Path.Combine(_dir, "second.ctin");
+        using (var f = new InputFixture())
+        {
+            f.Input.StartRecording(first);
+            for (int i = 0; i < 200; i++) f.Frame(Script(f.Device, i));
+        }
+
+        // The host's loop: one call adds input, then frames run at the replay's times until it ends.
+        var world = World.Create(new WorldOptions { SimulatedRealTime = true });
+        var input = InputSystem.AddTo(world, window: false, replayPath: first, recordPath: second);
+        int frames = 0;
+        while (!input.ReplayFinished)
+        {
+            world.RunFrame(input.NextFrameTime(1f / 60f));
+            frames++;
+        }
+        world.Shutdown();
+        Assert.Equal(200, frames);
+        Assert.Equal(File.ReadAllBytes(first), File.ReadAllBytes(second));
+    }
+
+    [Fact]
     public void Keyboard_play_records_in_about_a_byte_a_frame()
     {
         var path = Path.Combine(_dir, "keys.ctin");
