@@ -1,0 +1,10 @@
+namespace Corntrail.Game;
+
+/// <summary>A cutscene ended.</summary>
+public class Note_Game_CutsceneStop : Notification
+{
+    public Note_Game_CutsceneStop(NotificationType type)
+        : base(type)
+    {
+    }
+}

@@ -1,0 +1,15 @@
+using Corntrail.Engine;
+
+namespace Corntrail.Game;
+
+/// <summary>The hero stepped onto a special surface.</summary>
+public class Note_Player_EnterSpecialSurface : Notification
+{
+    public SceneObject? specialSurfaceGo;
+
+    public Note_Player_EnterSpecialSurface(NotificationType type, SceneObject? specialSurfaceGo)
+        : base(type)
+    {
+        this.specialSurfaceGo = specialSurfaceGo;
+    }
+}

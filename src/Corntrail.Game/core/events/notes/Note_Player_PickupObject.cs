@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Corntrail.Game;
+
+/// <summary>The hero picked something up.</summary>
+public class Note_Player_PickupObject : Notification
+{
+    public PickupObject? pickupObject;
+    public Vector3 pickedUpFromPosition;
+
+    public Note_Player_PickupObject(NotificationType type, PickupObject? pickupObject, Vector3 pickedUpFromPosition)
+        : base(type)
+    {
+        this.pickupObject = pickupObject;
+        this.pickedUpFromPosition = pickedUpFromPosition;
+    }
+}
