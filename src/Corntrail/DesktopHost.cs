@@ -33,8 +33,11 @@ public sealed class DesktopHost
         return false;
     }
 
-    /// <summary>Opens the window; with a frame limit the clocks advance 1/60 s a frame so screenshots come out the same every run.</summary>
-    public int Run(CommandLineOptions options, Func<World> createWorld, Func<World, bool> loadScene, FrameStats? stats)
+    /// <summary>
+    /// Opens the window and runs until it closes, the game quits, the frame limit or the end of an input replay.
+    /// With a frame limit the clocks advance 1/60 s a frame so screenshots come out the same every run; a replay uses its recorded frame times.
+    /// </summary>
+    public int Run(CommandLineOptions options, Func<World?> createWorld, Func<World, bool> loadScene, FrameStats? stats)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -46,15 +49,17 @@ public sealed class DesktopHost
 
         var presenter = new RaylibPresenter(ContentFiles.PathOf(FontFile));
         var world = createWorld();
-        world.Presenter = presenter;
-        if (!loadScene(world))
+        if (world is not null) world.Presenter = presenter;
+        if (world is null || !loadScene(world))
         {
-            world.Shutdown();
+            world?.Shutdown();
             presenter.Dispose();
             Raylib.CloseWindow();
             return 1;
         }
 
+        var input = world.GetSystem<InputSystem>();
+        bool replaying = input?.Replay is not null;
         int? limit = options.FrameLimit;
         bool fixedStep = limit is not null;
         int appliedFps = int.MinValue;
@@ -82,7 +87,9 @@ public sealed class DesktopHost
                 Raylib.SetTargetFPS(Math.Max(0, appliedFps));
             }
 
-            float dt = fixedStep ? 1f / 60f : (float)clock.Elapsed.TotalSeconds;
+            if (replaying && input!.ReplayFinished) break;
+            float measured = fixedStep ? 1f / 60f : (float)clock.Elapsed.TotalSeconds;
+            float dt = input?.NextFrameTime(measured) ?? measured;
             double wallMs = clock.Elapsed.TotalMilliseconds;
             clock.Restart();
             if (limit is { } n && options.ScreenshotFile is { } shot && frames == n - 1) presenter.RequestScreenshot(shot);

@@ -33,8 +33,6 @@ public static class GameProgram
 
         if (options.Platform is { } platform) GamePlatform.TryEmulate(platform);
         if (options.DataDirectory is { } dir) GamePlatform.DataDirectory = dir;
-        if (options.ReplayFile is not null || options.RecordFile is not null)
-            Console.Error.WriteLine("Corntrail: input recording and replay are not available in this build yet; running without them");
 
         var stats = options.Bench ? new FrameStats() : null;
         int code;
@@ -50,7 +48,7 @@ public static class GameProgram
                 Console.Error.WriteLine("Run with --headless for no window, or under a virtual display: xvfb-run -a dotnet run --project src/Corntrail");
                 return DesktopHost.NoDisplayExitCode;
             }
-            code = new DesktopHost().Run(options, () => CreateWorld(simulated: options.FrameLimit is not null), w => LoadScene(w, options.Scene), stats);
+            code = new DesktopHost().Run(options, () => CreateWorld(options, window: true), w => LoadScene(w, options.Scene), stats);
         }
         if (stats is not null) Console.WriteLine(stats.Report());
         return code;
@@ -58,7 +56,8 @@ public static class GameProgram
 
     private static int RunHeadless(CommandLineOptions options, FrameStats? stats)
     {
-        var world = CreateWorld(simulated: true);
+        var world = CreateWorld(options, window: false);
+        if (world is null) return 1;
         if (!LoadScene(world, options.Scene)) return 1;
         var host = new HeadlessHost();
         if (stats is not null)
@@ -77,9 +76,22 @@ public static class GameProgram
         return 0;
     }
 
-    private static World CreateWorld(bool simulated)
+    /// <summary>A world with input (live, replayed or recorded as asked) and the scene sources; null when the replay cannot be read.</summary>
+    private static World? CreateWorld(CommandLineOptions options, bool window)
     {
+        // Real time follows the frames whenever frame times are fixed: headless, counted frames, replays.
+        bool simulated = !window || options.FrameLimit is not null || options.ReplayFile is not null;
         var world = World.Create(new WorldOptions { SimulatedRealTime = simulated });
+        try
+        {
+            InputSystem.AddTo(world, window, options.ReplayFile, options.RecordFile);
+        }
+        catch (Exception e) when (e is InputRecordingException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Corntrail: {e.Message}");
+            world.Shutdown();
+            return null;
+        }
         world.Scenes.RegisterCodeScene(CommandLineOptions.DefaultScene, SampleSceneCode.Build);
         return world;
     }

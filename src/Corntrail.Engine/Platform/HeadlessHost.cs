@@ -22,15 +22,21 @@ public sealed class HeadlessHost
     public static World CreateWorld(bool rethrowBehaviourExceptions = false) =>
         World.Create(new WorldOptions { SimulatedRealTime = true, RethrowBehaviourExceptions = rethrowBehaviourExceptions });
 
-    /// <summary>Runs <paramref name="frames"/> frames (or until the game quits when frames is 0 or less); returns the frames run.</summary>
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames (or until the game quits when frames is 0 or less); returns the frames run.
+    /// During an input replay each frame takes its recorded frame time, and the run ends with the replay.
+    /// </summary>
     public int Run(World world, int frames)
     {
         GamePlatform.ResetQuit();
         FramesRun = 0;
+        var input = world.GetSystem<InputSystem>();
+        bool replaying = input?.Replay is not null;
         for (int i = 0; frames <= 0 || i < frames; i++)
         {
+            if (replaying && input!.ReplayFinished) break;
             BeforeFrame?.Invoke(i);
-            world.RunFrame(FrameTime);
+            world.RunFrame(input?.NextFrameTime(FrameTime) ?? FrameTime);
             FramesRun++;
             AfterFrame?.Invoke(i);
             if (GamePlatform.QuitRequested) break;

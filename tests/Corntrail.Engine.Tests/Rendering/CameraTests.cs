@@ -74,10 +74,10 @@ public class CameraTests
         Assert.Equal(new Vector3(0.25f, 0.5f, 7f), cam.ScreenToViewportPoint(new Vector3(320f, 360f, 7f)));
 
         var ray = cam.ScreenPointToRay(new Vector3(640f, 360f, 0f));
-        Assert.True(Vector3.Distance(ray.Origin, new Vector3(1f, 2f, 3f + cam.nearClipPlane)) < 1e-4f);
-        Assert.True(Vector3.Distance(ray.Direction, Vector3.UnitZ) < 1e-4f);
+        Assert.True(Vector3.Distance(ray.origin, new Vector3(1f, 2f, 3f + cam.nearClipPlane)) < 1e-4f);
+        Assert.True(Vector3.Distance(ray.direction, Vector3.UnitZ) < 1e-4f);
         var corner = cam.ScreenPointToRay(new Vector3(1280f, 720f, 0f));
-        Assert.True(corner.Direction.X > 0 && corner.Direction.Y > 0);
+        Assert.True(corner.direction.X > 0 && corner.direction.Y > 0);
     }
 
     [Fact]
