@@ -111,8 +111,21 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Finishes and closes the recording in progress, if any.</summary>
     public void StopRecording()
     {
-        _recorder?.Dispose();
+        var recorder = _recorder;
         _recorder = null;
+        try { recorder?.Dispose(); }
+        catch (IOException e) { Log.Error($"input: recording '{recorder!.Path}' could not be finished: {e.Message}"); }
+    }
+
+    // A full disk or a lost drive ends the recording, not the game.
+    private void Record(InputFrame frame)
+    {
+        try { _recorder!.Write(frame); }
+        catch (IOException e)
+        {
+            Log.Error($"input: recording '{_recorder!.Path}' stopped at frame {_recorder.FrameCount}: {e.Message}");
+            StopRecording();
+        }
     }
 
     public override void FrameStart() => SampleFrame(Time.UnscaledDeltaTime);
@@ -131,7 +144,7 @@ public sealed class InputSystem : EngineSystem
         _now.DeltaTime = deltaTime;
         _device.Sample(_now);
         Sanitize(_now);
-        _recorder?.Write(_now);
+        if (_recorder is not null) Record(_now);
 
         _keysDown = _now.Keys.Except(_before.Keys);
         _keysUp = _before.Keys.Except(_now.Keys);
