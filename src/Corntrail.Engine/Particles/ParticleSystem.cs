@@ -297,28 +297,28 @@ public sealed class ParticleSystem : Behaviour
         switch (shape)
         {
             case ParticleShape.Cone:
-            {
-                float cosMax = MathF.Cos(Math.Clamp(shapeAngle, 0f, 180f) * MathUtil.Deg2Rad);
-                float cos = 1f - Next01() * (1f - cosMax);
-                float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-                float phi = Next01() * MathF.Tau;
-                direction = new Vector3(sin * MathF.Cos(phi), cos, sin * MathF.Sin(phi));
-                float r = shapeRadius * MathF.Sqrt(Next01());
-                float a = Next01() * MathF.Tau;
-                position = new Vector3(r * MathF.Cos(a), 0f, r * MathF.Sin(a));
-                return;
-            }
+                {
+                    float cosMax = MathF.Cos(Math.Clamp(shapeAngle, 0f, 180f) * MathUtil.Deg2Rad);
+                    float cos = 1f - Next01() * (1f - cosMax);
+                    float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+                    float phi = Next01() * MathF.Tau;
+                    direction = new Vector3(sin * MathF.Cos(phi), cos, sin * MathF.Sin(phi));
+                    float r = shapeRadius * MathF.Sqrt(Next01());
+                    float a = Next01() * MathF.Tau;
+                    position = new Vector3(r * MathF.Cos(a), 0f, r * MathF.Sin(a));
+                    return;
+                }
             case ParticleShape.Box:
                 position = new Vector3((Next01() - 0.5f) * shapeBoxSize.X, (Next01() - 0.5f) * shapeBoxSize.Y, (Next01() - 0.5f) * shapeBoxSize.Z);
                 direction = Vector3.UnitY;
                 return;
             default:
-            {
-                direction = RandomDirection();
-                if (shape == ParticleShape.Hemisphere) direction.Y = MathF.Abs(direction.Y);
-                position = direction * (shapeRadius * MathF.Cbrt(Next01()));
-                return;
-            }
+                {
+                    direction = RandomDirection();
+                    if (shape == ParticleShape.Hemisphere) direction.Y = MathF.Abs(direction.Y);
+                    position = direction * (shapeRadius * MathF.Cbrt(Next01()));
+                    return;
+                }
         }
     }
 
