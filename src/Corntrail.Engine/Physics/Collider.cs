@@ -72,16 +72,17 @@ public abstract class Collider : Behaviour
     public Vector3 WorldCenter => Transform.TransformPoint(LocalCenter);
 
     /// <summary>Offset of the shape from the object's origin, in the object's local frame.</summary>
-    internal abstract Vector3 LocalCenter { get; }
+    internal virtual Vector3 LocalCenter => Vector3.Zero;
 
     /// <summary>Extra rotation of the shape relative to the object (a capsule's axis).</summary>
     internal virtual Quaternion LocalShapeRotation => Quaternion.Identity;
 
     /// <summary>A value that changes whenever a designer field that shapes the collider changes.</summary>
-    internal abstract int ShapeKey();
+    internal virtual int ShapeKey() => 0;
 
     /// <summary>Builds the Jitter shapes, in a frame centred on <see cref="LocalCenter"/> and rotated by <see cref="LocalShapeRotation"/>, at a world scale.</summary>
-    internal abstract void BuildShapes(Vector3 scale, List<RigidBodyShape> into);
+    /// <remarks>A collider of another kind (a test stand-in) has no shape and is never hit.</remarks>
+    internal virtual void BuildShapes(Vector3 scale, List<RigidBodyShape> into) { }
 
     /// <summary>Where this collider's own body sits: the shape centre and rotation in world space.</summary>
     internal virtual void BodyPose(out Vector3 position, out Quaternion rotation)
@@ -92,7 +93,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>What the debug view draws.</summary>
-    internal abstract ColliderOutline Outline();
+    internal virtual ColliderOutline Outline() => new() { kind = ColliderShapeKind.Box, center = Transform.Position, rotation = Transform.Rotation, collider = this };
 
     protected internal override void OnEnable() => PhysicsSystem.Of(SceneObject.World).Add(this);
 

@@ -17,6 +17,12 @@ public class BezierCurve : Behaviour
     /// <summary>The anchors in path order; a looped curve repeats its first anchor at the end.</summary>
     public BezierAnchorPoint[] anchorPoints = Array.Empty<BezierAnchorPoint>();
 
+    /// <summary>
+    /// A compact description of the anchors (scene files): when set and <see cref="anchorPoints"/> is empty,
+    /// the curve builds its anchor and handle objects as children when created.
+    /// </summary>
+    public BezierPathPoint[] points = Array.Empty<BezierPathPoint>();
+
     /// <summary>The curve initialises itself when created.</summary>
     public bool selfInitialization = true;
 
@@ -80,15 +86,21 @@ public class BezierCurve : Behaviour
     public Color gizmo_calculatedSteps = Color.Yellow;
     public Color gizmo_calculationSteps = Color.Red;
 
+    // True while the geometry is read from the compact points because the anchor objects are not built yet
+    // (a scene being loaded places objects on its curves before they are woken).
+    private bool _readingPoints;
+
     protected override void Awake()
     {
+        if (UsesCompactPoints()) BuildAnchorsFromPoints();
         if (selfInitialization) InitializeCurve();
     }
 
     /// <summary>Counts anchors and segments, then builds the arc-length table.</summary>
     public void InitializeCurve()
     {
-        int n = anchorPoints?.Length ?? 0;
+        _readingPoints = UsesCompactPoints();
+        int n = AnchorCount();
         amountAnchorPoints = n;
         amountSegments = n - 1;
         step = 1f / (n - 1);
@@ -99,7 +111,7 @@ public class BezierCurve : Behaviour
     /// <summary>Builds the arc-length table from the anchors' current positions; call again after they move.</summary>
     public void CalculateLength()
     {
-        int n = anchorPoints?.Length ?? 0;
+        int n = AnchorCount();
         if (amountAnchorPoints != n)
         {
             // Anchors changed since the last initialisation (editing, loop toggled): recount first.
@@ -125,7 +137,7 @@ public class BezierCurve : Behaviour
         var table = lengthTimeArray!;
         var times = timeArray!;
 
-        var prev = anchorPoints![0].Transform.Position;
+        var prev = AnchorPosition(0);
         float sum = 0f, t = 0f, acc = 0f;
         for (int i = 0; i <= arcLengthSteps; i++)
         {
@@ -383,6 +395,7 @@ public class BezierCurve : Behaviour
 
     private bool IsBuildable()
     {
+        if (_readingPoints) return true;
         if (anchorPoints is null || anchorPoints.Length < 2)
         {
             Log.Error($"curve '{Name}' ({nameof(BezierCurve)}.{nameof(anchorPoints)}) needs at least two anchor points, it has {anchorPoints?.Length ?? 0}");
@@ -430,6 +443,11 @@ public class BezierCurve : Behaviour
 
     private void ReadSegmentPoints(int i)
     {
+        if (_readingPoints)
+        {
+            ReadPathSegment(i);
+            return;
+        }
         var from = anchorPoints[i];
         var to = anchorPoints[i + 1];
         P1 = from.Transform.Position;
@@ -449,6 +467,118 @@ public class BezierCurve : Behaviour
         // A zero-length stretch (a duplicated anchor, a closed loop) has no slope: its start time stands.
         if (da == db) return times[b];
         return times[b] + (searchLength - db) / (da - db) * (times[a] - times[b]);
+    }
+
+    private bool UsesCompactPoints() => (anchorPoints is null || anchorPoints.Length == 0) && points is { Length: >= 2 };
+
+    // A looped compact curve closes with a segment back to its first point, as a looped anchor list repeats its first anchor.
+    private int AnchorCount() => _readingPoints ? points.Length + (looped ? 1 : 0) : anchorPoints?.Length ?? 0;
+
+    private Vector3 AnchorPosition(int i)
+    {
+        if (!_readingPoints) return anchorPoints[i].Transform.Position;
+        PathPointLocal(i, out var at, out _, out _);
+        return Transform.TransformPoint(at);
+    }
+
+    private void ReadPathSegment(int i)
+    {
+        var toWorld = Transform.LocalToWorldMatrix;
+        PathPointLocal(i, out var p1, out _, out var c1);
+        PathPointLocal(i + 1, out var p2, out var c2, out _);
+        P1 = Vector3.Transform(p1, toWorld);
+        C1 = Vector3.Transform(c1, toWorld);
+        C2 = Vector3.Transform(c2, toWorld);
+        P2 = Vector3.Transform(p2, toWorld);
+    }
+
+    /// <summary>Point k of the compact description with its handle positions, all in the curve object's space.</summary>
+    private void PathPointLocal(int k, out Vector3 at, out Vector3 incoming, out Vector3 outgoing)
+    {
+        int count = points.Length;
+        int j = k % count;
+        var point = points[j];
+        at = point.position;
+        Vector3 inOffset, outOffset;
+        if (point.incoming is { } givenIn && point.outgoing is { } givenOut)
+        {
+            inOffset = givenIn;
+            outOffset = givenOut;
+        }
+        else if (point.incoming is { } onlyIn)
+        {
+            inOffset = onlyIn;
+            outOffset = -onlyIn;
+        }
+        else if (point.outgoing is { } onlyOut)
+        {
+            outOffset = onlyOut;
+            inOffset = -onlyOut;
+        }
+        else
+        {
+            // Smooth handles along the chord between the neighbours (one-sided at the ends of an open curve).
+            bool hasPrev = looped || j > 0;
+            bool hasNext = looped || j < count - 1;
+            var prev = points[(j - 1 + count) % count].position;
+            var next = points[(j + 1) % count].position;
+            if (hasPrev && hasNext) outOffset = (next - prev) / 6f;
+            else if (hasNext) outOffset = (next - at) / 3f;
+            else outOffset = (at - prev) / 3f;
+            inOffset = -outOffset;
+        }
+        incoming = at + inOffset;
+        outgoing = at + outOffset;
+    }
+
+    /// <summary>Builds the anchor objects (with "In" and "Out" handle children) of the compact description.</summary>
+    private void BuildAnchorsFromPoints()
+    {
+        int count = points.Length;
+        var built = new BezierAnchorPoint[count + (looped ? 1 : 0)];
+        for (int i = 0; i < count; i++)
+        {
+            if (points[i] is null)
+            {
+                Log.Error($"curve '{Name}' ({nameof(BezierCurve)}.{nameof(points)}[{i}]) is missing");
+                return;
+            }
+        }
+        for (int i = 0; i < count; i++)
+        {
+            PathPointLocal(i, out var at, out var incoming, out var outgoing);
+            var anchorObject = new SceneObject($"Anchor {i}");
+            anchorObject.Transform.SetParent(Transform, worldPositionStays: false);
+            anchorObject.Transform.LocalPosition = at;
+            var anchor = anchorObject.AddComponent<BezierAnchorPoint>();
+            anchor.anchorIndex = i;
+            anchor.incomingTangent = BuildHandle(anchor, "In", incoming - at);
+            anchor.outgoingTangent = BuildHandle(anchor, "Out", outgoing - at);
+            anchor.incomingTangent.otherTangent = anchor.outgoingTangent;
+            anchor.outgoingTangent.otherTangent = anchor.incomingTangent;
+            built[i] = anchor;
+        }
+        if (!looped)
+        {
+            built[0].SetStartGizmo();
+            built[count - 1].SetEndGizmo();
+        }
+        else
+        {
+            built[count] = built[0];
+        }
+        anchorPoints = built;
+        _readingPoints = false;
+    }
+
+    private static BezierControlPoint BuildHandle(BezierAnchorPoint anchor, string name, Vector3 offset)
+    {
+        var handleObject = new SceneObject(name);
+        handleObject.Transform.SetParent(anchor.Transform, worldPositionStays: false);
+        handleObject.Transform.LocalPosition = offset;
+        var handle = handleObject.AddComponent<BezierControlPoint>();
+        handle.myAnchorPoint = anchor;
+        return handle;
     }
 
     private Vector3 DegeneratePosition()
