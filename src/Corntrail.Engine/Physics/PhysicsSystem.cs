@@ -14,6 +14,7 @@ public sealed class PhysicsSystem : EngineSystem
     internal readonly JWorld jworld;
     internal readonly PhysicsQueries queries;
     internal readonly TriggerTracker triggers;
+    internal readonly CharacterMoveSolver moveSolver;
     private readonly List<Collider> _colliders = new();
     private readonly List<Transform> _dirty = new();
 
@@ -30,6 +31,7 @@ public sealed class PhysicsSystem : EngineSystem
         jworld.Gravity = Physics.Gravity.ToJ();
         queries = new PhysicsQueries(this);
         triggers = new TriggerTracker(this);
+        moveSolver = new CharacterMoveSolver(this);
         _onTransformChanged = OnTransformChanged;
     }
 
