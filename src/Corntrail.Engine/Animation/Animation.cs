@@ -161,9 +161,8 @@ public sealed class Animation : Behaviour
 
     protected internal override void OnEnable()
     {
-        _system = SceneObject.World.GetSystem<AnimationSystem>();
-        if (_system is null) AnimationSystem.WarnMissing(SceneObject.World, Name);
-        _system?.Add(this);
+        _system = AnimationSystem.For(SceneObject.World);
+        _system.Add(this);
         if (_started && playAutomatically && clip is not null) Play();
     }
 

@@ -1,14 +1,17 @@
 namespace Corntrail.Engine;
 
-/// <summary>Samples every enabled <see cref="Animation"/> and fires clip events after LateUpdate; hosts add one per world.</summary>
+/// <summary>Samples every enabled <see cref="Animation"/> and fires clip events after LateUpdate.</summary>
+/// <remarks>Hosts add one per world; the first clip player of a world adds one when the host has not.</remarks>
 public sealed class AnimationSystem : EngineSystem
 {
-    private static World? _warnedWorld;
     private readonly List<Animation?> _players = new();
     private bool _holes;
 
     /// <summary>Number of enabled players.</summary>
     public int PlayerCount { get; private set; }
+
+    /// <summary>The world's animation system, added when missing.</summary>
+    public static AnimationSystem For(World world) => world.GetSystem<AnimationSystem>() ?? world.AddSystem(new AnimationSystem());
 
     internal void Add(Animation a)
     {
@@ -30,6 +33,7 @@ public sealed class AnimationSystem : EngineSystem
 
     public override void AfterLateUpdate()
     {
+        if (!ReferenceEquals(World.GetSystem<AnimationSystem>(), this)) return; // a second one added by mistake stays idle
         float dt = Time.DeltaTime;
         // Players enabled by an event during the pass join it; disabled ones leave a hole until the end.
         for (int i = 0; i < _players.Count; i++)
@@ -54,12 +58,5 @@ public sealed class AnimationSystem : EngineSystem
             _players[w++] = a;
         }
         _players.RemoveRange(w, _players.Count - w);
-    }
-
-    internal static void WarnMissing(World world, string objectName)
-    {
-        if (ReferenceEquals(_warnedWorld, world)) return;
-        _warnedWorld = world;
-        Log.Warning($"no AnimationSystem in this world: '{objectName}' and other animated objects will not animate (add one with world.AddSystem(new AnimationSystem()))");
     }
 }

@@ -178,17 +178,22 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Whether the named button was released this frame.</summary>
     public bool GetButtonUp(string name) => ButtonIndex(name) is var i and >= 0 && !_held[i] && _wasHeld[i];
 
+    /// <summary>Whether a key is held.</summary>
     public bool GetKey(Key key) => _now.Keys.Contains(key);
 
+    /// <summary>Whether a key went down this frame.</summary>
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
 
+    /// <summary>Whether a key was released this frame.</summary>
     public bool GetKeyUp(Key key) => _keysUp.Contains(key);
 
     /// <summary>Whether a mouse button (0 left, 1 right, 2 middle) is held.</summary>
     public bool GetMouseButton(int button) => MouseBit(button) is var b && (_now.MouseButtons & b) != 0;
 
+    /// <summary>Whether a mouse button went down this frame.</summary>
     public bool GetMouseButtonDown(int button) => MouseBit(button) is var b && (_mouseDown & b) != 0;
 
+    /// <summary>Whether a mouse button was released this frame.</summary>
     public bool GetMouseButtonUp(int button) => MouseBit(button) is var b && (_mouseUp & b) != 0;
 
     /// <summary>Mouse position in screen pixels from the bottom-left corner, +Y up.</summary>

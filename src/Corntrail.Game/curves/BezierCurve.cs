@@ -393,6 +393,89 @@ public class BezierCurve : Behaviour
     /// <summary>Kept for the curve editor's menu; keypoints are placed as objects of their own.</summary>
     public void AddKeypoint() { }
 
+    /// <summary>Colour of anchor markers in the debug view.</summary>
+    public static readonly Color DebugAnchorColor = new(0.9f, 0.2f, 0.2f);
+
+    /// <summary>Colour of handle lines and markers in the debug view.</summary>
+    public static readonly Color DebugHandleColor = new(0.25f, 0.45f, 1f);
+
+    /// <summary>Half the size of the cross drawn at an anchor or handle, in world units.</summary>
+    public const float DebugMarkerSize = 0.25f;
+
+    /// <summary>
+    /// Appends the lines that show this curve: the path (<see cref="showCurve_linesPerSegment"/> lines a segment),
+    /// crosses at the anchors and lines out to their handles, following the show switches.
+    /// Reads the scene only: the evaluation cache is left as it was.
+    /// </summary>
+    public void DebugLines(List<(Vector3 From, Vector3 To, Color Color)> lines)
+    {
+        int segments = _readingPoints ? AnchorCount() - 1 : (anchorPoints?.Length ?? 0) - 1;
+        if (segments < 1 || (!_readingPoints && !AnchorsPresent())) return;
+        int perSegment = Math.Max(1, showCurve_linesPerSegment);
+        for (int i = 0; i < segments; i++)
+        {
+            ReadSegment(i, out var p1, out var c1, out var c2, out var p2);
+            if (showCurve)
+            {
+                var prev = p1;
+                for (int k = 1; k <= perSegment; k++)
+                {
+                    var next = Cubic(p1, c1, c2, p2, (float)k / perSegment);
+                    lines.Add((prev, next, gizmo_curveColor));
+                    prev = next;
+                }
+            }
+            if (showControlPoints)
+            {
+                AddHandle(lines, p1, c1);
+                AddHandle(lines, p2, c2);
+            }
+            if (showAnchorPoints)
+            {
+                AddCross(lines, p1, DebugAnchorColor);
+                if (i == segments - 1) AddCross(lines, p2, DebugAnchorColor);
+            }
+        }
+    }
+
+    /// <summary>World position at a curve distance without touching the evaluation cache (debug drawing, tools).</summary>
+    public Vector3 PositionAtDistanceUncached(float distance)
+    {
+        if (amountSegments < 1 || (!_readingPoints && !AnchorsPresent())) return DegeneratePosition();
+        float time = GetTimeFromLength(distance);
+        LocateSegment(time, out int i, out _, out float local);
+        ReadSegment(i, out var p1, out var c1, out var c2, out var p2);
+        return Cubic(p1, c1, c2, p2, local);
+    }
+
+    private bool AnchorsPresent()
+    {
+        foreach (var a in anchorPoints)
+            if (a == null) return false;
+        return true;
+    }
+
+    private static void AddHandle(List<(Vector3 From, Vector3 To, Color Color)> lines, Vector3 anchor, Vector3 handle)
+    {
+        if (handle == anchor) return;
+        lines.Add((anchor, handle, DebugHandleColor));
+        AddCross(lines, handle, DebugHandleColor, DebugMarkerSize * 0.5f);
+    }
+
+    private static void AddCross(List<(Vector3 From, Vector3 To, Color Color)> lines, Vector3 at, Color color, float size = DebugMarkerSize)
+    {
+        lines.Add((at - new Vector3(size, 0, 0), at + new Vector3(size, 0, 0), color));
+        lines.Add((at - new Vector3(0, size, 0), at + new Vector3(0, size, 0), color));
+        lines.Add((at - new Vector3(0, 0, size), at + new Vector3(0, 0, size), color));
+    }
+
+    private static Vector3 Cubic(Vector3 p1, Vector3 c1, Vector3 c2, Vector3 p2, float t)
+    {
+        float t2 = t * t;
+        float t3 = t2 * t;
+        return t3 * (-p1 + 3f * c1 - 3f * c2 + p2) + t2 * (3f * p1 - 6f * c1 + 3f * c2) + t * (-3f * p1 + 3f * c1) + p1;
+    }
+
     private bool IsBuildable()
     {
         if (_readingPoints) return true;
@@ -441,19 +524,28 @@ public class BezierCurve : Behaviour
         }
     }
 
-    private void ReadSegmentPoints(int i)
+    private void ReadSegmentPoints(int i) => ReadSegment(i, out P1, out C1, out C2, out P2);
+
+    // The four points of segment i, read anew from the scene (or from the compact points before the anchors exist).
+    private void ReadSegment(int i, out Vector3 p1, out Vector3 c1, out Vector3 c2, out Vector3 p2)
     {
         if (_readingPoints)
         {
-            ReadPathSegment(i);
+            var toWorld = Transform.LocalToWorldMatrix;
+            PathPointLocal(i, out var a, out _, out var aOut);
+            PathPointLocal(i + 1, out var b, out var bIn, out _);
+            p1 = Vector3.Transform(a, toWorld);
+            c1 = Vector3.Transform(aOut, toWorld);
+            c2 = Vector3.Transform(bIn, toWorld);
+            p2 = Vector3.Transform(b, toWorld);
             return;
         }
         var from = anchorPoints[i];
         var to = anchorPoints[i + 1];
-        P1 = from.Transform.Position;
-        P2 = to.Transform.Position;
-        C1 = from.outgoingTangent != null ? from.outgoingTangent.Transform.Position : P1;
-        C2 = to.incomingTangent != null ? to.incomingTangent.Transform.Position : P2;
+        p1 = from.Transform.Position;
+        p2 = to.Transform.Position;
+        c1 = from.outgoingTangent != null ? from.outgoingTangent.Transform.Position : p1;
+        c2 = to.incomingTangent != null ? to.incomingTangent.Transform.Position : p2;
     }
 
     private float InterpolateRow(float searchLength, int a)
@@ -479,17 +571,6 @@ public class BezierCurve : Behaviour
         if (!_readingPoints) return anchorPoints[i].Transform.Position;
         PathPointLocal(i, out var at, out _, out _);
         return Transform.TransformPoint(at);
-    }
-
-    private void ReadPathSegment(int i)
-    {
-        var toWorld = Transform.LocalToWorldMatrix;
-        PathPointLocal(i, out var p1, out _, out var c1);
-        PathPointLocal(i + 1, out var p2, out var c2, out _);
-        P1 = Vector3.Transform(p1, toWorld);
-        C1 = Vector3.Transform(c1, toWorld);
-        C2 = Vector3.Transform(c2, toWorld);
-        P2 = Vector3.Transform(p2, toWorld);
     }
 
     /// <summary>Point k of the compact description with its handle positions, all in the curve object's space.</summary>

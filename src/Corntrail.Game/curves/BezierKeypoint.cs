@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corntrail.Engine;
 
 namespace Corntrail.Game;
@@ -40,6 +41,22 @@ public class BezierKeypoint : Behaviour
         grown[old.Length] = newKeypoint;
         childKeypoints = grown;
         Log.Info($"AddChildKeyPoint: '{newKeypoint.Name}' under '{Name}', {grown.Length} children");
+    }
+
+    /// <summary>Colour of keypoint markers in the debug view.</summary>
+    public static readonly Color DebugColor = new(1f, 0.85f, 0.1f);
+
+    /// <summary>Height of the post drawn at a keypoint, in world units.</summary>
+    public const float DebugPostHeight = 1.5f;
+
+    /// <summary>Appends a post standing on the curve at <see cref="myDistance"/>, with a tick toward its side offset.</summary>
+    public void DebugLines(List<(Vector3 From, Vector3 To, Color Color)> lines)
+    {
+        if (bezierCurve == null) return;
+        var at = bezierCurve.PositionAtDistanceUncached(myDistance);
+        var top = at + new Vector3(0, DebugPostHeight, 0);
+        lines.Add((at, top, DebugColor));
+        if (sideOffset != 0f) lines.Add((top, top - Transform.Right * sideOffset, DebugColor));
     }
 
     public void SetLerp() => Log.Info($"SetLerp: '{Name}' at curve time {myLerp}");
