@@ -198,6 +198,7 @@ public sealed class ParticleSystem : Behaviour
             if (p.age >= p.lifetime) continue;
             p.velocity += gravity * dt;
             p.position += p.velocity * dt;
+            p.rotation += p.angularVelocity * dt;
             Shade(ref p);
             _particles[w++] = p;
         }
@@ -272,6 +273,7 @@ public sealed class ParticleSystem : Behaviour
             lifetime = MathF.Max(0f, startLifetime * Vary(startLifetimeVariation)),
             startSize = MathF.Max(0f, startSize * Vary(startSizeVariation)),
             startColor = startColor,
+            randomSeed = NextSeed(),
         };
         if (preAge > 0f)
         {
@@ -341,6 +343,12 @@ public sealed class ParticleSystem : Behaviour
         _random ^= _random >> 17;
         _random ^= _random << 5;
         return (_random >> 8) * (1f / 16777216f);
+    }
+
+    private uint NextSeed()
+    {
+        Next01();
+        return _random;
     }
 
     private uint Seed()

@@ -77,6 +77,8 @@ public class BezierMover : Behaviour
     public Vector3 GetNewPosition_length()
     {
         var curve = myCurve!;
+        // A driver that never set a distance still gets a table instead of a crash.
+        if (!curve.calculatedLength) curve.CalculateLength();
         current_lengthTimeIndex = curve.SearchTimeLengthIndex(myDistance, previous_distance, previous_lengthTimeIndex);
         current_timeFromLength = curve.GetTimeFromLengthIndex(myDistance, current_lengthTimeIndex);
         newPos = curve.GetPositionOnBezier(current_timeFromLength);

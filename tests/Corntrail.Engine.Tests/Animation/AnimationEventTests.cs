@@ -137,12 +137,14 @@ public class AnimationEventTests
     {
         var clip = new AnimationClip("explode") { Length = 1f };
         clip.AddEvent(AnimationEvent.WithInt(0.2f, "EmitDebris", 1));
+        clip.AddEvent(new AnimationEvent(0.3f, "Rewind")); // the player's own methods are not event targets
         clip.AddEvent(new AnimationEvent(0.5f, "End"));
         var f = new AnimatedFigure(clip);
         var l = f.Root.AddComponent<Listener>();
         var e = Assert.Throws<ClipBindingException>(() => f.Frames(1));
         Assert.Contains("clip 'explode' on 'Figure'", e.Message);
         Assert.Contains("EmitDebris", e.Message);
+        Assert.Contains("calls Rewind", e.Message);
         Assert.DoesNotContain("calls End", e.Message);
 
         // The player goes on without the missing call.
