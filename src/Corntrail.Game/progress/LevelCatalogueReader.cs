@@ -51,7 +51,8 @@ internal sealed class LevelCatalogueReader
         }
         catch (XmlException e)
         {
-            throw new LevelCatalogueException($"{file} line {e.LineNumber}: {catalogue._where} is not well-formed XML: {e.Message}", e);
+            int line = e.LineNumber > 0 ? e.LineNumber : Math.Max(1, catalogue._lines.LineNumber);
+            throw new LevelCatalogueException($"{file} line {line}: {catalogue._where} is not well-formed XML: {e.Message}", e);
         }
     }
 
@@ -76,6 +77,7 @@ internal sealed class LevelCatalogueReader
         string element = $"world {number} <{_reader.Name}> (line {line})";
         var world = new WorldData();
         var seenAt = new int[WorldFields.Length];
+        _where = element;
         ForEachChild(listOnly: false, () =>
         {
             int field = Array.IndexOf(WorldFields, _reader.Name);
@@ -102,6 +104,7 @@ internal sealed class LevelCatalogueReader
     private void ReadLevels(WorldData world, string worldElement)
     {
         string list = $"<levels> of {worldElement}";
+        _where = list;
         ForEachChild(listOnly: true, () => world.levels.Add(ReadLevel(world.levels.Count + 1, list)));
     }
 
@@ -111,6 +114,7 @@ internal sealed class LevelCatalogueReader
         string element = $"level {number} <{_reader.Name}> (line {line}) in {list}";
         var level = new LevelData();
         var seenAt = new int[LevelFields.Length];
+        _where = element;
         ForEachChild(listOnly: false, () =>
         {
             int field = Array.IndexOf(LevelFields, _reader.Name);
@@ -152,7 +156,7 @@ internal sealed class LevelCatalogueReader
     /// <param name="listOnly">Text directly inside is an error (lists hold elements only).</param>
     private void ForEachChild(bool listOnly, Action readChild)
     {
-        string parent = _reader.Name;
+        string context = _where;
         if (_reader.IsEmptyElement)
         {
             _reader.Read();
@@ -162,6 +166,7 @@ internal sealed class LevelCatalogueReader
         Advance();
         while (true)
         {
+            _where = context; // a child read before may have narrowed it
             if (_reader.NodeType == XmlNodeType.EndElement && _reader.Depth == depth)
             {
                 _reader.Read();
@@ -173,7 +178,7 @@ internal sealed class LevelCatalogueReader
                 continue;
             }
             if (listOnly && _reader.NodeType is XmlNodeType.Text or XmlNodeType.CDATA)
-                throw Fail(_lines.LineNumber, $"<{parent}> holds the text '{Shorten(_reader.Value)}'; only elements may stand there");
+                throw Fail(_lines.LineNumber, $"{context} holds the text '{Shorten(_reader.Value)}'; only elements may stand there");
             Advance();
         }
     }
