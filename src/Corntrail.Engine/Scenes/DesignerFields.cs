@@ -22,17 +22,19 @@ public static class DesignerFields
     {
         var list = new List<FieldInfo>();
         var seen = new HashSet<string>();
+        var level = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(object) && t != typeof(EngineObject); t = t.BaseType)
         {
+            level.Clear();
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsInitOnly || f.IsLiteral || !seen.Add(f.Name)) continue;
                 if (f.IsDefined(typeof(RuntimeStateAttribute))) continue;
-                if (f.IsPublic || f.IsDefined(typeof(DesignerFieldAttribute))) list.Add(f);
+                if (f.IsPublic || f.IsDefined(typeof(DesignerFieldAttribute))) level.Add(f);
             }
+            // Base-class fields first, each class's in declaration order.
+            list.InsertRange(0, level);
         }
-        // Base-class fields first, then in declaration order.
-        list.Reverse();
         return list.ToArray();
     }
 }

@@ -10,19 +10,25 @@ internal sealed class ObjectCloner(World world)
 
     public SceneObject Clone(SceneObject original, Vector3? position, Quaternion? rotation, Transform? parent)
     {
-        if (!original.IsAlive) throw new InvalidOperationException($"cannot clone '{original.Name}': it was destroyed");
-        _map.Clear();
-        var root = CopyTree(original, null);
+        var root = CloneUnwoken(original);
         root.Name = original.Name + "(Clone)";
-        foreach (var (from, to) in _map)
-            if (from is Component fc && to is Component tc && fc is not Transform) CopyFields(fc, tc);
-
         if (parent is not null) root.Transform.SetParentWithoutNotify(parent);
         if (position is { } p) root.Transform.Position = p;
         if (rotation is { } r) root.Transform.Rotation = r;
         if (parent is null) world.AddRoot(root);
-        _map.Clear();
         world.Activation.AdoptTree(root);
+        return root;
+    }
+
+    /// <summary>Copies a tree without adding it to the world or waking it (scene files place template instances so).</summary>
+    public SceneObject CloneUnwoken(SceneObject original)
+    {
+        if (!original.IsAlive) throw new InvalidOperationException($"cannot clone '{original.Name}': it was destroyed");
+        _map.Clear();
+        var root = CopyTree(original, null);
+        foreach (var (from, to) in _map)
+            if (from is Component fc && to is Component tc && fc is not Transform) CopyFields(fc, tc);
+        _map.Clear();
         return root;
     }
 

@@ -115,15 +115,16 @@ public sealed class SceneManager
 
     private void Activate(string name, object? parsed)
     {
+        // Built before unloading: the objects are not woken yet, and a scene that fails to build leaves the current one.
+        var built = _codeScenes.ContainsKey(name) ? null : Source!.Build(parsed!, _world);
         Unload();
         CurrentSceneName = name;
-        if (_codeScenes.TryGetValue(name, out var build))
+        if (built is null)
         {
-            build(_world);
+            _codeScenes[name](_world);
         }
         else
         {
-            var built = Source!.Build(parsed!, _world);
             // Every root is in place before the first Awake, so Awake can find any object of the scene.
             foreach (var root in built) _world.AddRoot(root);
             foreach (var root in built) _world.Activation.AdoptTree(root);

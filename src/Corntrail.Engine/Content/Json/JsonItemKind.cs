@@ -1,0 +1,4 @@
+namespace Corntrail.Engine;
+
+/// <summary>The kinds of value a JSON item can hold.</summary>
+internal enum JsonItemKind { Object, Array, String, Number, True, False, Null }

@@ -1,0 +1,58 @@
+using System.Collections.Concurrent;
+
+namespace Corntrail.Engine;
+
+/// <summary>
+/// The templates of one content folder: files are read once (on any thread) and built once per world
+/// into stored prototype trees that are never woken, never found, and cloned by Instantiate.
+/// </summary>
+internal sealed class TemplateLibrary(ContentFolder folder)
+{
+    private readonly ConcurrentDictionary<string, SceneFilePlan> _parsed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> _prototypes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _building = new(StringComparer.Ordinal);
+    private World? _world;
+
+    public ContentFolder Folder { get; } = folder;
+
+    public static string RelativePathOf(string name) => $"templates/{name}.template.json";
+
+    public string DisplayPathOf(string name) => RelativePathOf(name);
+
+    public bool IsValidName(string name) => name.Length > 0 && Folder.FullPathOf(RelativePathOf(name)) is not null;
+
+    public bool Exists(string name) => IsValidName(name) && Folder.Exists(RelativePathOf(name));
+
+    /// <summary>The checked template file; <paramref name="chain"/> lists the templates being read, this one last.</summary>
+    public SceneFilePlan GetParsed(string name, IReadOnlyList<string> chain)
+    {
+        if (_parsed.TryGetValue(name, out var plan)) return plan;
+        plan = SceneFileParser.ParseTemplate(Folder.Read(RelativePathOf(name)), this, chain);
+        // Stored only once everything it uses was read without a cycle.
+        return _parsed.GetOrAdd(name, plan);
+    }
+
+    /// <summary>The template's stored root in <paramref name="world"/>, built on first use; main thread only.</summary>
+    public SceneObject GetPrototype(string name, World world)
+    {
+        if (!ReferenceEquals(_world, world))
+        {
+            _world = world;
+            _prototypes.Clear();
+        }
+        if (_prototypes.TryGetValue(name, out var root) && root.IsAlive) return root;
+        if (!Exists(name)) throw new SceneLoadException($"no template \"{name}\" ({DisplayPathOf(name)} does not exist)");
+        var plan = GetParsed(name, new[] { name });
+        if (!_building.Add(name)) throw new SceneLoadException($"{DisplayPathOf(name)}: template cycle through \"{name}\"");
+        try
+        {
+            root = SceneBuild.Run(plan, world, this)[0];
+        }
+        finally
+        {
+            _building.Remove(name);
+        }
+        _prototypes[name] = root;
+        return root;
+    }
+}

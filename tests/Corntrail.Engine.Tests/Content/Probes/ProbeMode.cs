@@ -1,0 +1,3 @@
+namespace Corntrail.Engine.Tests;
+
+public enum ProbeMode { Walk, Run, Fly = 5 }

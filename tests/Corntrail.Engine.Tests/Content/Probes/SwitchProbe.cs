@@ -1,0 +1,7 @@
+namespace Corntrail.Engine.Tests;
+
+/// <summary>A component that is not a behaviour but has an enabled flag, as renderers do.</summary>
+public sealed class SwitchProbe : Component
+{
+    public bool Enabled { get; set; } = true;
+}

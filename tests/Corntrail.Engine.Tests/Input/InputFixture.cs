@@ -1,0 +1,49 @@
+using System.Numerics;
+using Corntrail.Engine;
+
+namespace Corntrail.Engine.Tests;
+
+/// <summary>A fresh world with an input system fed by a scripted device, and a log capture.</summary>
+internal sealed class InputFixture : IDisposable
+{
+    public const float Dt = 0.1f;
+
+    public World World { get; }
+    public ScriptedInputDevice Device { get; } = new();
+    public InputSystem Input { get; }
+    public List<string> Errors { get; } = new();
+    private readonly Action<LogLevel, string> _sink;
+
+    public InputFixture(InputBindings? bindings = null, IInputDevice? device = null)
+    {
+        World = World.Create(new WorldOptions { SimulatedRealTime = true, RethrowBehaviourExceptions = true });
+        Screen.Height = 720;
+        Input = World.AddSystem(new InputSystem(device ?? Device, bindings));
+        _sink = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
+        Log.AddSink(_sink);
+        Log.ToConsole = false;
+    }
+
+    public void Frame(float dt = Dt) => World.RunFrame(dt);
+
+    /// <summary>Runs one frame per character of <paramref name="script"/>, holding the keys the character maps to.</summary>
+    public void Keys(string script, Func<char, Key[]> keysOf, Action<int>? afterFrame = null)
+    {
+        int i = 0;
+        foreach (var c in script.Replace(" ", ""))
+        {
+            Device.State.Keys = KeySet.Of(keysOf(c));
+            Frame();
+            afterFrame?.Invoke(i++);
+        }
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_sink);
+        Log.ToConsole = true;
+        World.Shutdown();
+    }
+
+    public static Vector2 V(float x, float y) => new(x, y);
+}
