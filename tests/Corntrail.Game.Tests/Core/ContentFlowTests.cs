@@ -58,5 +58,11 @@ public sealed class ContentFlowTests : SceneFixture
         Assert.Equal("LoadingScene", world.Scenes.CurrentSceneName);
         Assert.NotNull(SceneObject.Find("Remote help"));
         Assert.Null(SceneObject.Find("Keyboard and controller help"));
+
+        // While it waits to start loading, the screen animates without allocating.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(4);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("LoadingScene", world.Scenes.CurrentSceneName);
     }
 }
