@@ -1,2 +1,4 @@
-// The desktop program: parses the command line and runs the game in a window or headless.
-Console.WriteLine("Corntrail");
+// The desktop program: reads the command line, then runs the game in a window or headless.
+using Corntrail;
+
+return GameProgram.Run(args, Environment.GetEnvironmentVariable);

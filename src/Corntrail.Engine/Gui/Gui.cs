@@ -41,6 +41,12 @@ public static class Gui
         if (CurrentEvent == GuiEventType.Repaint) Backend?.DrawText(text, position, size, color);
     }
 
+    /// <summary>Draws text from a span, e.g. a number formatted into a reused char buffer, without making a string.</summary>
+    public static void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+        if (CurrentEvent == GuiEventType.Repaint) Backend?.DrawText(text, position, size, color);
+    }
+
     public static void DrawRect(GuiRect rect, Color color)
     {
         if (CurrentEvent == GuiEventType.Repaint) Backend?.DrawRect(rect, color);

@@ -14,6 +14,9 @@ public interface IGuiBackend
     /// <summary>Draws text with the bundled font; size is in virtual units.</summary>
     void DrawText(string text, Vector2 position, float size, Color color);
 
+    /// <summary>Draws text held in a span (for numbers formatted into a reused buffer); backends override this to avoid making a string.</summary>
+    void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color) => DrawText(text.ToString(), position, size, color);
+
     /// <summary>Measures text at a size in virtual units.</summary>
     Vector2 MeasureText(string text, float size);
 

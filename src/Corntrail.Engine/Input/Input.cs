@@ -40,17 +40,22 @@ public static class Input
     /// <summary>Whether the named button was released this frame.</summary>
     public static bool GetButtonUp(string name) => ActiveSystem?.GetButtonUp(name) ?? false;
 
+    /// <summary>Whether a key is held.</summary>
     public static bool GetKey(Key key) => ActiveSystem?.GetKey(key) ?? false;
 
+    /// <summary>Whether a key went down this frame.</summary>
     public static bool GetKeyDown(Key key) => ActiveSystem?.GetKeyDown(key) ?? false;
 
+    /// <summary>Whether a key was released this frame.</summary>
     public static bool GetKeyUp(Key key) => ActiveSystem?.GetKeyUp(key) ?? false;
 
     /// <summary>Whether a mouse button (0 left, 1 right, 2 middle) is held.</summary>
     public static bool GetMouseButton(int button) => ActiveSystem?.GetMouseButton(button) ?? false;
 
+    /// <summary>Whether a mouse button went down this frame.</summary>
     public static bool GetMouseButtonDown(int button) => ActiveSystem?.GetMouseButtonDown(button) ?? false;
 
+    /// <summary>Whether a mouse button was released this frame.</summary>
     public static bool GetMouseButtonUp(int button) => ActiveSystem?.GetMouseButtonUp(button) ?? false;
 
     /// <summary>Mouse position in screen pixels from the bottom-left corner, +Y up.</summary>

@@ -8,13 +8,16 @@ public sealed record InputBindings
     public const string Jump = "Jump";
     public const string Slam = "Slam";
     public const string Menu = "Menu";
+    public const string Submit = "Submit";
+    public const string Cancel = "Cancel";
 
     public IReadOnlyList<AxisBinding> Axes { get; init; } = [];
 
     public IReadOnlyList<ButtonBinding> Buttons { get; init; } = [];
 
     /// <summary>
-    /// The bindings players expect: arrows and WASD steer, Space/Z or pad A jump, X or pad X/B slam, Escape/P or pad Start open the menu.
+    /// The bindings players expect: arrows and WASD steer, Space/Z or pad A jump, X or pad X/B slam, Escape/P or pad Start open the menu;
+    /// menu buttons may also name Submit (Enter or pad A) and Cancel (Escape, Backspace or pad B).
     /// Up and Down are kept off Jump and Slam: the menus move their focus with the vertical axis and press
     /// the focused entry with Jump or Slam, so a key on both would move and press at once.
     /// </summary>
@@ -40,6 +43,8 @@ public sealed record InputBindings
             new ButtonBinding(Jump) { Keys = [Key.Space, Key.Z], PadButtons = [GamepadButton.A] },
             new ButtonBinding(Slam) { Keys = [Key.X], PadButtons = [GamepadButton.X, GamepadButton.B] },
             new ButtonBinding(Menu) { Keys = [Key.Escape, Key.P], PadButtons = [GamepadButton.Start] },
+            new ButtonBinding(Submit) { Keys = [Key.Enter, Key.KeypadEnter], PadButtons = [GamepadButton.A] },
+            new ButtonBinding(Cancel) { Keys = [Key.Escape, Key.Backspace], PadButtons = [GamepadButton.B] },
         ],
     };
 

@@ -127,8 +127,11 @@ public sealed class InputRecorder : IDisposable
     {
         if (_closed) return;
         _closed = true;
-        _out.Write(InputRecordingFormat.EndOfRecording);
-        _out.Dispose();
-        _file.Dispose();
+        try { _out.Write(InputRecordingFormat.EndOfRecording); }
+        finally
+        {
+            _out.Dispose();
+            _file.Dispose();
+        }
     }
 }

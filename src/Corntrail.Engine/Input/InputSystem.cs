@@ -111,8 +111,21 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Finishes and closes the recording in progress, if any.</summary>
     public void StopRecording()
     {
-        _recorder?.Dispose();
+        var recorder = _recorder;
         _recorder = null;
+        try { recorder?.Dispose(); }
+        catch (IOException e) { Log.Error($"input: recording '{recorder!.Path}' could not be finished: {e.Message}"); }
+    }
+
+    // A full disk or a lost drive ends the recording, not the game.
+    private void Record(InputFrame frame)
+    {
+        try { _recorder!.Write(frame); }
+        catch (IOException e)
+        {
+            Log.Error($"input: recording '{_recorder!.Path}' stopped at frame {_recorder.FrameCount}: {e.Message}");
+            StopRecording();
+        }
     }
 
     public override void FrameStart() => SampleFrame(Time.UnscaledDeltaTime);
@@ -131,7 +144,7 @@ public sealed class InputSystem : EngineSystem
         _now.DeltaTime = deltaTime;
         _device.Sample(_now);
         Sanitize(_now);
-        _recorder?.Write(_now);
+        if (_recorder is not null) Record(_now);
 
         _keysDown = _now.Keys.Except(_before.Keys);
         _keysUp = _before.Keys.Except(_now.Keys);
@@ -165,17 +178,22 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Whether the named button was released this frame.</summary>
     public bool GetButtonUp(string name) => ButtonIndex(name) is var i and >= 0 && !_held[i] && _wasHeld[i];
 
+    /// <summary>Whether a key is held.</summary>
     public bool GetKey(Key key) => _now.Keys.Contains(key);
 
+    /// <summary>Whether a key went down this frame.</summary>
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
 
+    /// <summary>Whether a key was released this frame.</summary>
     public bool GetKeyUp(Key key) => _keysUp.Contains(key);
 
     /// <summary>Whether a mouse button (0 left, 1 right, 2 middle) is held.</summary>
     public bool GetMouseButton(int button) => MouseBit(button) is var b && (_now.MouseButtons & b) != 0;
 
+    /// <summary>Whether a mouse button went down this frame.</summary>
     public bool GetMouseButtonDown(int button) => MouseBit(button) is var b && (_mouseDown & b) != 0;
 
+    /// <summary>Whether a mouse button was released this frame.</summary>
     public bool GetMouseButtonUp(int button) => MouseBit(button) is var b && (_mouseUp & b) != 0;
 
     /// <summary>Mouse position in screen pixels from the bottom-left corner, +Y up.</summary>

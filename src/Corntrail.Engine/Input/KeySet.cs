@@ -16,6 +16,7 @@ public struct KeySet : IEquatable<KeySet>
     public readonly bool Contains(Key key)
     {
         int i = (int)key;
+        if (i >= Capacity) return false;
         return i < 64 ? (Low & (1UL << i)) != 0 : (High & (1UL << (i - 64))) != 0;
     }
 
@@ -23,6 +24,7 @@ public struct KeySet : IEquatable<KeySet>
     public void Set(Key key, bool present)
     {
         int i = (int)key;
+        if (i >= Capacity) return;
         if (i < 64)
             Low = present ? Low | (1UL << i) : Low & ~(1UL << i);
         else

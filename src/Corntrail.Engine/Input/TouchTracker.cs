@@ -11,9 +11,9 @@ internal sealed class TouchTracker
     /// <summary>Pixels the next tap of a row may be away from the previous one.</summary>
     private const float MultiTapRadius = 25f;
 
-    // This frame's touches: every current point, then the fingers lifted since last frame.
-    private readonly Touch[] _touches = new Touch[2 * InputFrame.MaxTouches];
-    private readonly Touch[] _previous = new Touch[2 * InputFrame.MaxTouches];
+    // This frame's touches: a cancelled mouse touch, every current point, then the fingers lifted since last frame.
+    private readonly Touch[] _touches = new Touch[2 * InputFrame.MaxTouches + 1];
+    private readonly Touch[] _previous = new Touch[2 * InputFrame.MaxTouches + 1];
     private int _count;
     private int _previousCount;
 

@@ -23,6 +23,15 @@ public static class GamePlatform
         set => _dataDirectory = Path.GetFullPath(value);
     }
 
+    /// <summary>Set once the game asked to quit; the host ends its loop after the current frame.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after this frame.</summary>
+    public static void Quit() => QuitRequested = true;
+
+    /// <summary>Clears a quit request (a host starting a new run).</summary>
+    public static void ResetQuit() => QuitRequested = false;
+
     /// <summary>Applies a --platform name; returns false for an unknown name.</summary>
     public static bool TryEmulate(string name)
     {

@@ -18,8 +18,14 @@ public sealed class Material : Asset
 
     public Texture? MainTexture { get; set; }
 
-    /// <summary>Draw order: below 2500 opaque, 3000 and above transparent, drawn back to front.</summary>
-    public int RenderQueue { get; set; } = 2000;
+    /// <summary>The usual queue of opaque materials.</summary>
+    public const int OpaqueQueue = 2000;
+
+    /// <summary>Queues from here on are transparent: drawn after the opaque ones, back to front, without writing depth.</summary>
+    public const int TransparentQueue = 3000;
+
+    /// <summary>Draw order: lower queues first; below 3000 opaque (front to back), 3000 and above transparent (back to front).</summary>
+    public int RenderQueue { get; set; } = OpaqueQueue;
 
     public Material() { }
 

@@ -24,6 +24,12 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; physics uses it to sync colliders.</summary>
     public int ChangeVersion { get; private set; }
 
+    /// <summary>Told once when this transform changes after it was last synced (physics colliders).</summary>
+    internal Action<Transform>? changeWatcher;
+
+    /// <summary>Set when the watcher has been told; the watcher clears it once it has caught up.</summary>
+    internal bool watcherNotified;
+
     public Transform? Parent => _parent;
 
     public int ChildCount => _children.Count;
@@ -278,6 +284,11 @@ public sealed class Transform : Component
     {
         ChangeVersion++;
         _dirty = true;
+        if (changeWatcher is not null && !watcherNotified)
+        {
+            watcherNotified = true;
+            changeWatcher(this);
+        }
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

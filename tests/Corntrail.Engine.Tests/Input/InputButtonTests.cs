@@ -38,6 +38,8 @@ public class InputButtonTests
     [InlineData("Slam", Key.X, GamepadButton.X)]
     [InlineData("Menu", Key.Escape, GamepadButton.Start)]
     [InlineData("Menu", Key.P, GamepadButton.Start)]
+    [InlineData("Submit", Key.Enter, GamepadButton.A)]
+    [InlineData("Cancel", Key.Backspace, GamepadButton.B)]
     public void Default_bindings_press_the_named_buttons_from_keys_and_pads(string button, Key key, GamepadButton padButton)
     {
         using var f = new InputFixture();

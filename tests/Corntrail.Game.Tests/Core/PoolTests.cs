@@ -235,6 +235,32 @@ public sealed class PoolTests : CoreFixture
         Assert.False(source.isPlaying);
     }
 
+    [Theory]
+    [InlineData(1f, 6)]
+    [InlineData(2f, 4)]
+    public void A_clip_returns_when_its_clip_stops_playing(float speed, int framesToReturn)
+    {
+        world.AddSystem(new AnimationSystem());
+        var template = Template<FPoolObject_ParticleAnimation>();
+        var pooled = template.GetComponent<FPoolObject_ParticleAnimation>()!;
+        pooled.animName = "pop";
+        pooled.animSpeed = speed;
+        var player = template.AddComponent<Animation>();
+        player.playAutomatically = false;
+        player.clips = [new AnimationClip("pop") { Length = 0.5f }];
+        var manager = Manager<FPoolManager>();
+
+        var go = manager.InstantiatePooledGO(template, Vector3.Zero)!;
+        Assert.Equal(speed, go.GetComponent<Animation>()!["pop"].Speed);
+        int frames = 0;
+        while (go.ActiveSelf && frames < 20)
+        {
+            world.RunFrame(0.1f);
+            frames++;
+        }
+        Assert.Equal(framesToReturn, frames);
+    }
+
     [Fact]
     public void A_template_without_a_pool_object_is_reported_and_gives_nothing()
     {

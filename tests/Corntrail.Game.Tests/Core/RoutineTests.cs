@@ -115,6 +115,38 @@ public sealed class RoutineTests : CoreFixture
     }
 
     [Fact]
+    public void WaitForAnimation_ignores_its_first_two_frames_then_follows_the_clip()
+    {
+        world.AddSystem(new AnimationSystem());
+        var go = new SceneObject("figure");
+        var player = go.AddComponent<Animation>();
+        player.playAutomatically = false;
+        player.clips = [new AnimationClip("wave") { Length = 1f }];
+
+        var idle = TaskHelpers.WaitForAnimation(go, "wave", 0.5f); // the clip is not even playing
+        var half = TaskHelpers.WaitForAnimation(go, "wave", 0.5f);
+        player.Play("wave");
+        Assert.False(idle.finished);
+        Frames(1);
+        Assert.False(idle.finished);
+        Assert.False(idle.first);
+
+        Frames(1);
+        Assert.False(half.finished); // 0.2 of the clip
+        Frames(3);
+        Assert.True(half.finished);
+
+        var faded = TaskHelpers.WaitForAnimationWeight(go, "wave", 0f);
+        var full = TaskHelpers.WaitForAnimationWeight(go, "wave", 1f);
+        Frames(2);
+        Assert.False(faded.finished);
+        Assert.True(full.finished);
+        player["wave"].Weight = 0f;
+        Assert.True(faded.finished);
+        Assert.True(TaskHelpers.WaitForAnimation(null, "wave", 1f) is { _weight: -1f, _time: 1f });
+    }
+
+    [Fact]
     public void The_manager_object_is_remade_in_each_scene()
     {
         world.Scenes.RegisterCodeScene("empty", _ => { });

@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace Corntrail.Engine;
+
+/// <summary>Collision queries and project-wide physics settings (layer collision matrix, gravity).</summary>
+/// <remarks>
+/// Every query takes a layer mask (bit n = layer n) and a trigger switch, sees transform, layer and
+/// enabled changes made earlier in the same frame, and allocates nothing except the array-returning
+/// "All" forms; use the overloads with a caller buffer in per-frame code.
+/// </remarks>
+public static class Physics
+{
+    /// <summary>Mask of every layer.</summary>
+    public const int AllLayers = ~0;
+
+    /// <summary>The layer that default queries skip.</summary>
+    public const int IgnoreRaycastLayer = 2;
+
+    /// <summary>Mask of every layer except <see cref="IgnoreRaycastLayer"/>.</summary>
+    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
+
+    private static readonly LayerCollisionMatrix Matrix = new();
+
+    /// <summary>Whether queries report triggers when they are asked with <see cref="QueryTriggers.Default"/>.</summary>
+    public static bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Acceleration of bodies with gravity on.</summary>
+    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    private static PhysicsQueries Q => PhysicsSystem.Current.queries;
+
+    // ---- layer collision matrix ----
+
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> collide (and report triggers).</summary>
+    public static bool LayersCollide(int a, int b) => Matrix.Collide(a & 31, b & 31);
+
+    /// <summary>Sets whether layers <paramref name="a"/> and <paramref name="b"/> collide.</summary>
+    public static void SetLayerCollision(int a, int b, bool collide) => Matrix.Set(a, b, collide);
+
+    /// <summary>Switches collisions between two layers off (or back on); takes effect at once.</summary>
+    public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => Matrix.Set(a, b, !ignore);
+
+    /// <summary>True when collisions between the two layers are switched off.</summary>
+    public static bool GetIgnoreLayerCollision(int a, int b) => !Matrix.Collide(a & 31, b & 31);
+
+    /// <summary>The mask of layers that <paramref name="layer"/> collides with.</summary>
+    public static int GetLayerCollisionMask(int layer) => Matrix.MaskOf(layer);
+
+    /// <summary>Every layer collides with every layer again (the project default before its own matrix is applied).</summary>
+    public static void ResetLayerCollisions() => Matrix.Reset();
+
+    /// <summary>Bit mask of the given layers.</summary>
+    public static int MaskOf(params int[] layers)
+    {
+        int m = 0;
+        foreach (int l in layers) m |= 1 << (l & 31);
+        return m;
+    }
+
+    // ---- ray casts ----
+
+    /// <summary>Nearest collider along a ray; a ray that starts inside a solid shape ignores that shape.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default) =>
+        Q.Raycast(origin, direction, maxDistance, layerMask, triggers, out hit);
+
+    /// <summary>True when a ray hits any collider.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default) =>
+        Q.Raycast(origin, direction, maxDistance, layerMask, triggers, out _);
+
+    /// <summary>Nearest collider along a ray.</summary>
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default) =>
+        Q.Raycast(ray.origin, ray.direction, maxDistance, layerMask, triggers, out hit);
+
+    /// <summary>Every collider along a ray, nearest first (allocates the array).</summary>
+    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default)
+    {
+        Q.RaycastAll(origin, direction, maxDistance, layerMask, triggers);
+        return Q.hits.ToArray();
+    }
+
+    /// <summary>Every collider along a ray, nearest first, into a caller buffer; returns how many were written.</summary>
+    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default)
+    {
+        Q.RaycastAll(origin, direction, maxDistance, layerMask, triggers);
+        return CopyHits(results);
+    }
+
+    // ---- sphere casts ----
+
+    /// <summary>Nearest collider a sphere touches when swept along a direction; one already overlapped comes back at distance 0 with a zero point.</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default) =>
+        Q.Sweep(origin, origin, radius, direction, maxDistance, layerMask, triggers, out hit);
+
+    /// <summary>Every collider a swept sphere touches, nearest first (allocates the array).</summary>
+    public static RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default)
+    {
+        Q.SweepAll(origin, origin, radius, direction, maxDistance, layerMask, triggers);
+        return Q.hits.ToArray();
+    }
+
+    /// <summary>Every collider a swept sphere touches, nearest first, into a caller buffer.</summary>
+    public static int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default)
+    {
+        Q.SweepAll(origin, origin, radius, direction, maxDistance, layerMask, triggers);
+        return CopyHits(results);
+    }
+
+    // ---- capsule casts ----
+
+    /// <summary>Nearest collider a capsule (sphere centres <paramref name="point1"/>, <paramref name="point2"/>) touches when swept; a starting overlap comes back at distance 0 with a zero point.</summary>
+    public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default) =>
+        Q.Sweep(point1, point2, radius, direction, maxDistance, layerMask, triggers, out hit);
+
+    /// <summary>Every collider a swept capsule touches, nearest first (allocates the array).</summary>
+    public static RaycastHit[] CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default)
+    {
+        Q.SweepAll(point1, point2, radius, direction, maxDistance, layerMask, triggers);
+        return Q.hits.ToArray();
+    }
+
+    /// <summary>Every collider a swept capsule touches, nearest first, into a caller buffer.</summary>
+    public static int CapsuleCastNonAlloc(Vector3 point1, Vector3 point2, float radius, Vector3 direction, RaycastHit[] results,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default)
+    {
+        Q.SweepAll(point1, point2, radius, direction, maxDistance, layerMask, triggers);
+        return CopyHits(results);
+    }
+
+    // ---- overlaps ----
+
+    /// <summary>Every collider overlapping a sphere, including character movers (allocates the array).</summary>
+    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Default)
+    {
+        Q.OverlapSphere(position, radius, layerMask, triggers);
+        return Q.overlaps.ToArray();
+    }
+
+    /// <summary>Every collider overlapping a sphere, into a caller buffer; returns how many were written.</summary>
+    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers,
+        QueryTriggers triggers = QueryTriggers.Default)
+    {
+        var q = Q;
+        q.OverlapSphere(position, radius, layerMask, triggers);
+        int n = Math.Min(results.Length, q.overlaps.Count);
+        for (int i = 0; i < n; i++) results[i] = q.overlaps[i];
+        return n;
+    }
+
+    /// <summary>Every collider overlapping a sphere, into a caller list (cleared first).</summary>
+    public static int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = AllLayers,
+        QueryTriggers triggers = QueryTriggers.Default)
+    {
+        var q = Q;
+        q.OverlapSphere(position, radius, layerMask, triggers);
+        results.Clear();
+        results.AddRange(q.overlaps);
+        return results.Count;
+    }
+
+    private static int CopyHits(RaycastHit[] results)
+    {
+        var hits = Q.hits;
+        int n = Math.Min(results.Length, hits.Count);
+        for (int i = 0; i < n; i++) results[i] = hits[i];
+        return n;
+    }
+}

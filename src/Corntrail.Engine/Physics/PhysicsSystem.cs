@@ -1,0 +1,229 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JWorld = Jitter2.World;
+
+namespace Corntrail.Engine;
+
+/// <summary>The world's physics: Jitter2 bodies for every registered collider, queries, the fixed-step simulation and contact reports.</summary>
+public sealed class PhysicsSystem : EngineSystem
+{
+    private static PhysicsSystem? _cached;
+
+    internal readonly JWorld jworld;
+    internal readonly PhysicsQueries queries;
+    internal readonly TriggerTracker triggers;
+    internal readonly CharacterMoveSolver moveSolver;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Transform> _dirty = new();
+
+    // Colliders added since the last step: their fields are often set right after AddComponent.
+    private readonly List<Collider> _fresh = new();
+    private readonly Action<Transform> _onTransformChanged;
+    private readonly List<RigidBodyShape> _shapeScratch = new();
+    private bool _shutDown;
+
+    public PhysicsSystem()
+    {
+        jworld = new JWorld();
+        jworld.BroadPhaseFilter = new SimulationFilter();
+        jworld.Gravity = Physics.Gravity.ToJ();
+        queries = new PhysicsQueries(this);
+        triggers = new TriggerTracker(this);
+        moveSolver = new CharacterMoveSolver(this);
+        _onTransformChanged = OnTransformChanged;
+    }
+
+    /// <summary>The physics of a world, added on first use.</summary>
+    public static PhysicsSystem Of(World world)
+    {
+        var cached = _cached;
+        if (cached is not null && ReferenceEquals(cached.World, world) && !cached._shutDown) return cached;
+        var sys = world.GetSystem<PhysicsSystem>() ?? world.AddSystem(new PhysicsSystem());
+        _cached = sys;
+        return sys;
+    }
+
+    /// <summary>The current world's physics.</summary>
+    internal static PhysicsSystem Current => Of(World.Current);
+
+    /// <summary>Registered colliders (enabled, on active objects).</summary>
+    internal IReadOnlyList<Collider> Colliders => _colliders;
+
+    // ---- registration ----
+
+    internal void Add(Collider c)
+    {
+        if (_shutDown || c.system is not null) return;
+        c.system = this;
+        c.registryIndex = _colliders.Count;
+        _colliders.Add(c);
+        var t = c.Transform;
+        t.changeWatcher = _onTransformChanged;
+        var rb = c.SceneObject.GetComponent<Rigidbody>();
+        if (rb is not null && rb.body is not null) rb.AttachCollider(c);
+        else CreateOwnBody(c);
+        c.lastStepPosition = t.Position;
+        c.lastStepRotation = t.Rotation;
+        c.movedSinceStep = false;
+        _fresh.Add(c);
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (!ReferenceEquals(c.system, this)) return;
+        if (!_shutDown) DetachShapes(c);
+        int i = c.registryIndex;
+        int last = _colliders.Count - 1;
+        if (i != last)
+        {
+            _colliders[i] = _colliders[last];
+            _colliders[i].registryIndex = i;
+        }
+        _colliders.RemoveAt(last);
+        c.registryIndex = -1;
+        c.system = null;
+    }
+
+    /// <summary>Gives a collider a static body of its own, with freshly built shapes.</summary>
+    internal void CreateOwnBody(Collider c)
+    {
+        var b = jworld.CreateRigidBody();
+        b.Tag = c;
+        b.MotionType = MotionType.Static;
+        c.body = b;
+        c.ownsBody = true;
+        c.attached = null;
+        BuildShapes(c, c.Transform.LossyScale);
+        if (_shapeScratch.Count > 0) b.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
+        c.shapes.AddRange(_shapeScratch);
+        PlaceOwnBody(c);
+    }
+
+    /// <summary>Builds the collider's shapes into the scratch list and records what they were built from.</summary>
+    internal List<RigidBodyShape> BuildShapes(Collider c, Vector3 scale)
+    {
+        _shapeScratch.Clear();
+        c.builtScale = scale;
+        c.builtShapeKey = c.ShapeKey();
+        c.BuildShapes(scale, _shapeScratch);
+        return _shapeScratch;
+    }
+
+    /// <summary>Removes the collider's shapes from whatever body carries them.</summary>
+    internal void DetachShapes(Collider c)
+    {
+        if (c.body is null) return;
+        if (c.ownsBody) jworld.Remove(c.body);
+        else if (c.attached is not null) c.attached.DetachCollider(c);
+        c.shapes.Clear();
+        c.body = null;
+        c.ownsBody = false;
+        c.attached = null;
+    }
+
+    /// <summary>Rebuilds a collider's shapes and body (its size, scale or rigid body changed).</summary>
+    internal void Rebuild(Collider c)
+    {
+        if (!ReferenceEquals(c.system, this)) return;
+        DetachShapes(c);
+        var rb = c.SceneObject.GetComponent<Rigidbody>();
+        if (rb is not null && rb.body is not null) rb.AttachCollider(c);
+        else CreateOwnBody(c);
+    }
+
+    internal static void PlaceOwnBody(Collider c)
+    {
+        c.BodyPose(out var pos, out var rot);
+        var b = c.body!;
+        b.Position = pos.ToJ();
+        b.Orientation = rot.ToJ();
+    }
+
+    // ---- keeping bodies in step with transforms ----
+
+    private void OnTransformChanged(Transform t) => _dirty.Add(t);
+
+    /// <summary>Moves bodies whose transforms changed since the last sync; every query and step calls this first.</summary>
+    internal void Sync()
+    {
+        for (int i = 0; i < _fresh.Count; i++)
+        {
+            var c = _fresh[i];
+            if (ReferenceEquals(c.system, this) && c.ShapeKey() != c.builtShapeKey) Rebuild(c);
+        }
+        if (_dirty.Count == 0) return;
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var t = _dirty[i];
+            t.watcherNotified = false;
+            if (!t.IsAlive) continue;
+            var comps = t.SceneObject.components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is Collider c && ReferenceEquals(c.system, this)) SyncCollider(c);
+                else if (comps[k] is Rigidbody rb && rb.body is not null) rb.TransformMoved();
+            }
+        }
+        _dirty.Clear();
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        var scale = c.Transform.LossyScale;
+        if (scale != c.builtScale || c.ShapeKey() != c.builtShapeKey)
+        {
+            Rebuild(c);
+            return;
+        }
+        if (c.ownsBody)
+        {
+            PlaceOwnBody(c);
+            c.movedSinceStep = true;
+        }
+    }
+
+    /// <summary>Picks up designer-field changes of collider sizes (checked once per step).</summary>
+    private void CheckShapeChanges()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.ShapeKey() != c.builtShapeKey) Rebuild(c);
+        }
+    }
+
+    // ---- lookups ----
+
+    /// <summary>The collider a Jitter shape belongs to.</summary>
+    internal static Collider? ColliderOf(IDynamicTreeProxy? proxy)
+    {
+        if (proxy is not RigidBodyShape s) return null;
+        var tag = s.RigidBody.Tag;
+        if (tag is Collider c) return c;
+        if (tag is Rigidbody rb) return rb.ColliderOf(s);
+        return null;
+    }
+
+    // ---- the frame loop ----
+
+    public override void FixedStep(float step)
+    {
+        if (_shutDown) return;
+        jworld.Gravity = Physics.Gravity.ToJ();
+        CheckShapeChanges();
+        _fresh.Clear();
+        Sync();
+        jworld.Step(step, false);
+        triggers.Evaluate();
+    }
+
+    public override void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        if (ReferenceEquals(_cached, this)) _cached = null;
+        jworld.Dispose();
+    }
+}

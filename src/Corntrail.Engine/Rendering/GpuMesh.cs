@@ -1,0 +1,160 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corntrail.Engine;
+
+/// <summary>A mesh uploaded to the GPU as one or more raylib meshes of at most 65,535 vertices (indices are 16-bit).</summary>
+internal sealed unsafe class GpuMesh
+{
+    public const int MaxVerticesPerChunk = 65535;
+
+    private readonly List<Raylib_cs.Mesh> _chunks = new();
+    private int _vertexCapacity, _indexCapacity;
+
+    /// <summary>The mesh version this upload shows.</summary>
+    public int Version { get; private set; } = -1;
+
+    public int ChunkCount => _chunks.Count;
+
+    public Raylib_cs.Mesh Chunk(int i) => _chunks[i];
+
+    /// <summary>Brings the GPU copy up to date with the mesh.</summary>
+    public void Sync(Mesh mesh)
+    {
+        if (Version == mesh.Version) return;
+        Version = mesh.Version;
+        int vertices = mesh.VertexCount, indices = mesh.Triangles.Count;
+        if (mesh.Dynamic && _chunks.Count == 1 && vertices <= _vertexCapacity && indices <= _indexCapacity)
+        {
+            UpdateInPlace(mesh);
+            return;
+        }
+        Unload();
+        if (vertices == 0 || indices == 0) return;
+        if (vertices <= MaxVerticesPerChunk)
+        {
+            // Dynamic meshes keep spare room so most rebuilds update the buffers in place.
+            int vcap = mesh.Dynamic ? Math.Min(MaxVerticesPerChunk, Math.Max(64, vertices * 2)) : vertices;
+            int icap = mesh.Dynamic ? Math.Max(96, indices * 2) : indices;
+            UploadIdentity(mesh, vcap, icap);
+        }
+        else
+        {
+            UploadSplit(mesh);
+        }
+    }
+
+    private void UploadIdentity(Mesh mesh, int vcap, int icap)
+    {
+        var m = new Raylib_cs.Mesh(vcap, icap / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocColors();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        Fill(ref m, mesh, null);
+        for (int i = 0; i < mesh.Triangles.Count; i++) m.Indices[i] = (ushort)mesh.Triangles[i];
+        Raylib.UploadMesh(ref m, mesh.Dynamic);
+        m.VertexCount = mesh.VertexCount;
+        m.TriangleCount = mesh.TriangleCount;
+        _vertexCapacity = vcap;
+        _indexCapacity = icap - icap % 3;
+        _chunks.Add(m);
+    }
+
+    private void UpdateInPlace(Mesh mesh)
+    {
+        var m = _chunks[0];
+        Fill(ref m, mesh, null);
+        int n = mesh.VertexCount;
+        for (int i = 0; i < mesh.Triangles.Count; i++) m.Indices[i] = (ushort)mesh.Triangles[i];
+        Raylib.UpdateMeshBuffer(m, 0, m.Vertices, n * 12, 0);
+        Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, n * 8, 0);
+        Raylib.UpdateMeshBuffer(m, 2, m.Normals, n * 12, 0);
+        Raylib.UpdateMeshBuffer(m, 3, m.Colors, n * 4, 0);
+        Rlgl.UpdateVertexBufferElements(m.VboId[6], m.Indices, mesh.Triangles.Count * 2, 0);
+        m.VertexCount = n;
+        m.TriangleCount = mesh.TriangleCount;
+        _chunks[0] = m;
+    }
+
+    /// <summary>Splits a big mesh into chunks, triangle by triangle, each with its own vertex numbering.</summary>
+    private void UploadSplit(Mesh mesh)
+    {
+        var remap = new int[mesh.VertexCount];
+        Array.Fill(remap, -1);
+        var sources = new List<int>();
+        var local = new List<int>();
+        var tris = mesh.Triangles;
+        for (int t = 0; t + 2 < tris.Count; t += 3)
+        {
+            if (sources.Count + 3 > MaxVerticesPerChunk)
+            {
+                UploadChunk(mesh, sources, local);
+                foreach (var s in sources) remap[s] = -1;
+                sources.Clear();
+                local.Clear();
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int v = tris[t + k];
+                if (remap[v] < 0)
+                {
+                    remap[v] = sources.Count;
+                    sources.Add(v);
+                }
+                local.Add(remap[v]);
+            }
+        }
+        if (local.Count > 0) UploadChunk(mesh, sources, local);
+    }
+
+    private void UploadChunk(Mesh mesh, List<int> sources, List<int> local)
+    {
+        var m = new Raylib_cs.Mesh(sources.Count, local.Count / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocColors();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        Fill(ref m, mesh, sources);
+        for (int i = 0; i < local.Count; i++) m.Indices[i] = (ushort)local[i];
+        Raylib.UploadMesh(ref m, false);
+        _chunks.Add(m);
+    }
+
+    /// <summary>Copies vertex data (all of it, or the listed source vertices) into the raylib arrays.</summary>
+    private static void Fill(ref Raylib_cs.Mesh m, Mesh mesh, List<int>? sources)
+    {
+        int n = sources?.Count ?? mesh.VertexCount;
+        bool normals = mesh.Normals.Count == mesh.VertexCount;
+        bool colors = mesh.Colors.Count == mesh.VertexCount;
+        bool uvs = mesh.Uvs.Count == mesh.VertexCount;
+        var pos = (Vector3*)m.Vertices;
+        var nor = (Vector3*)m.Normals;
+        var uv = (Vector2*)m.TexCoords;
+        byte* col = m.Colors;
+        for (int i = 0; i < n; i++)
+        {
+            int s = sources is null ? i : sources[i];
+            pos[i] = mesh.Vertices[s];
+            nor[i] = normals ? mesh.Normals[s] : Vector3.UnitY;
+            uv[i] = uvs ? mesh.Uvs[s] : Vector2.Zero;
+            var c = colors ? mesh.Colors[s] : Color.White;
+            col[i * 4] = ToByte(c.R);
+            col[i * 4 + 1] = ToByte(c.G);
+            col[i * 4 + 2] = ToByte(c.B);
+            col[i * 4 + 3] = ToByte(c.A);
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    public void Unload()
+    {
+        foreach (var m in _chunks) Raylib.UnloadMesh(m);
+        _chunks.Clear();
+        _vertexCapacity = _indexCapacity = 0;
+        Version = -1;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Corntrail.Engine;
+
+/// <summary>Draws a frame in the open raylib window: every camera, then the GUI pass under its pure-scale matrix; can save a screenshot.</summary>
+/// <remarks>Create it after the window is open (shaders need the OpenGL context).</remarks>
+public sealed class RaylibPresenter : IFramePresenter, IDisposable
+{
+    private readonly ShaderLibrary _shaders;
+    private readonly SceneRenderer _renderer;
+    private readonly RaylibGuiBackend _gui;
+    private string? _screenshotPath;
+
+    /// <summary>Loads our shaders and the GUI font (a TTF path), and makes the GUI draw through raylib.</summary>
+    public RaylibPresenter(string fontPath)
+    {
+        _shaders = new ShaderLibrary();
+        _renderer = new SceneRenderer(_shaders);
+        _gui = new RaylibGuiBackend(fontPath, _shaders, GuiFontCodepoints.Collect(ContentFiles.Root));
+        Gui.Backend = _gui;
+    }
+
+    /// <summary>Milliseconds the last frame spent drawing (cameras and GUI, not waiting for the display).</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds of the whole last Present, including the swap and the wait for the target frame rate.</summary>
+    public double LastPresentMilliseconds { get; private set; }
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int LastDrawCalls => _renderer.DrawCalls;
+
+    /// <summary>Triangles submitted in the last frame.</summary>
+    public int LastTriangles => _renderer.Triangles;
+
+    /// <summary>The path of the screenshot saved by the last frame, when one was asked for.</summary>
+    public string? SavedScreenshot { get; private set; }
+
+    /// <summary>Saves the next frame as a PNG at this path (directories are created).</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    public void Present(World world)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        _renderer.RenderCameras(world, w, h);
+
+        _gui.BeginFrame();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        float s = Gui.Scale;
+        Rlgl.Scalef(s, s, 1f);
+        world.RunGuiPass();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            SaveScreen(path);
+        }
+        // Flush the GPU work so the figure is the real drawing cost, not just queuing it.
+        Rlgl.DrawRenderBatchActive();
+        LastDrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Raylib.EndDrawing();
+        LastPresentMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    // TakeScreenshot drops the directory part of its path: read the back buffer and export it ourselves.
+    private void SaveScreen(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) SavedScreenshot = full;
+        else Log.Error($"could not save the screenshot '{full}'");
+    }
+
+    private bool _disposed;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (ReferenceEquals(Gui.Backend, _gui)) Gui.Backend = null;
+        _gui.Dispose();
+        _renderer.Unload();
+        GpuTextures.UnloadAll();
+        _shaders.Unload();
+    }
+}

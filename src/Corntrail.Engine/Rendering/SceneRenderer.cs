@@ -1,0 +1,258 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corntrail.Engine;
+
+/// <summary>Draws every enabled camera by depth: clear or sky, then its visible renderers (opaque, then transparent).</summary>
+internal sealed unsafe class SceneRenderer
+{
+    private readonly ShaderLibrary _shaders;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<GpuMesh> _uploads = new();
+    private DrawItem[] _items = new DrawItem[256];
+    private int _count;
+    private readonly Texture2D _white;
+
+    /// <summary>Mesh draws issued in the last frame (chunks count separately).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles submitted in the last frame.</summary>
+    public int Triangles { get; private set; }
+
+    public SceneRenderer(ShaderLibrary shaders)
+    {
+        _shaders = shaders;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Renders all cameras into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
+    public void RenderCameras(World world, int width, int height)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        CollectCameras();
+        if (_cameras.Count == 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (!cam.IsActiveAndEnabled) continue;
+            world.RunPreRender(cam.SceneObject);
+            Render(cam, width, height);
+        }
+    }
+
+    private void CollectCameras()
+    {
+        _cameras.Clear();
+        var all = Camera.AllCameras;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.IsActiveAndEnabled) continue;
+            int j = _cameras.Count;
+            _cameras.Add(c);
+            while (j > 0 && _cameras[j - 1].depth > c.depth)
+            {
+                _cameras[j] = _cameras[j - 1];
+                j--;
+            }
+            _cameras[j] = c;
+        }
+    }
+
+    private void Render(Camera cam, int width, int height)
+    {
+        var env = SceneEnvironment.Current;
+        var light = DirectionalLight.Main;
+        Vector3 sunDir = light is not null ? light.Direction : SafeNormalize(env.fallbackSunDirection);
+        Color sunCol = light is not null ? light.color * light.intensity : env.fallbackSunColor * env.fallbackSunIntensity;
+        float aspect = height > 0 ? width / (float)height : 1f;
+
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Sky:
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                DrawSky(cam, env, sunDir, sunCol, width, height, aspect);
+                break;
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                // glClear honours the colour mask: this clears depth only.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        var view = cam.WorldToCameraMatrix;
+        var projection = cam.Projection(aspect);
+        Collect(cam, view, aspect);
+        if (_count == 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        // Our front faces wind clockwise on screen (left-handed world): cull what OpenGL calls front.
+        Rlgl.SetCullFace(0);
+
+        var camPos = cam.Transform.Position;
+        var programs = _shaders.MeshPrograms;
+        for (int i = 0; i < programs.Count; i++)
+        {
+            programs[i].SetEnvironment(env, sunDir, sunCol);
+            programs[i].Set(programs[i].CamPos, camPos);
+        }
+
+        bool depthWrites = true;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var item = ref _items[i];
+            bool transparent = item.Queue >= Material.TransparentQueue;
+            if (transparent == depthWrites)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (transparent) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
+                depthWrites = !transparent;
+            }
+            Draw(item);
+        }
+        if (!depthWrites) Rlgl.EnableDepthMask();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < _count; i++) _items[i] = default;
+    }
+
+    private void DrawSky(Camera cam, SceneLighting env, Vector3 sunDir, Color sunCol, int width, int height, float aspect)
+    {
+        var sky = _shaders.Sky;
+        var t = cam.Transform;
+        sky.SetEnvironment(env, sunDir, sunCol);
+        sky.Set(sky.Res, new Vector2(width, height));
+        sky.Set(sky.CamFwd, t.Forward);
+        sky.Set(sky.CamRight, t.Right);
+        sky.Set(sky.CamUp, t.Up);
+        sky.Set(sky.TanHalf, MathF.Tan(cam.fieldOfView * MathF.PI / 360f));
+        sky.Set(sky.AspectLoc, aspect);
+        Raylib.BeginShaderMode(sky.Shader);
+        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        DrawCalls++;
+    }
+
+    /// <summary>Fills the draw list with the camera's visible passes, in draw order.</summary>
+    private void Collect(Camera cam, Matrix4x4 view, float aspect)
+    {
+        _count = 0;
+        var all = MeshRenderer.AllEnabled;
+        float tanY = MathF.Tan(cam.fieldOfView * MathF.PI / 360f), tanX = tanY * aspect;
+        float invY = 1f / MathF.Sqrt(1f + tanY * tanY), invX = 1f / MathF.Sqrt(1f + tanX * tanX);
+        float near = cam.nearClipPlane;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            var mesh = r.Mesh;
+            if (mesh is null || mesh.VertexCount == 0 || !r.IsActiveAndEnabled) continue;
+            int layer = r.SceneObject.Layer;
+            if (!cam.SeesLayer(layer)) continue;
+
+            var t = r.Transform;
+            var world = t.LocalToWorldMatrix;
+            var centre = Vector3.Transform(Vector3.Transform(mesh.BoundsCenter, world), view);
+            var s = t.LossyScale;
+            float radius = mesh.BoundsExtents.Length() * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (centre.Z + radius < near || centre.Z - radius > cam.CullDistance(layer)) continue;
+            if (cam.orthographic)
+            {
+                float h = cam.orthographicSize;
+                if (MathF.Abs(centre.X) - radius > h * aspect || MathF.Abs(centre.Y) - radius > h) continue;
+            }
+            else
+            {
+                if ((MathF.Abs(centre.X) - tanX * centre.Z) * invX > radius) continue;
+                if ((MathF.Abs(centre.Y) - tanY * centre.Z) * invY > radius) continue;
+            }
+
+            int passes = r.PassCount;
+            for (int p = 0; p < passes; p++)
+            {
+                var material = r.DrawMaterial(p);
+                Insert(new DrawItem { Renderer = r, Material = material, Queue = material.RenderQueue, Depth = centre.Z });
+            }
+        }
+    }
+
+    // Insertion sort: the lists are short and nearly sorted from frame to frame, and it allocates nothing.
+    private void Insert(in DrawItem item)
+    {
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        int j = _count++;
+        while (j > 0 && DrawItem.DrawsBefore(item, _items[j - 1]))
+        {
+            _items[j] = _items[j - 1];
+            j--;
+        }
+        _items[j] = item;
+    }
+
+    private void Draw(in DrawItem item)
+    {
+        var mesh = item.Renderer.mesh!;
+        if (mesh.GpuHandle is not GpuMesh gpu)
+        {
+            gpu = new GpuMesh();
+            mesh.GpuHandle = gpu;
+            _uploads.Add(gpu);
+        }
+        gpu.Sync(mesh);
+        if (gpu.ChunkCount == 0) return;
+
+        var material = item.Material;
+        var program = _shaders.For(material.Shader);
+        program.SetRgba(program.Tint, material.Color);
+        program.Set(program.TexOffset, material.GetTextureOffset("_MainTex"));
+        if (program.Cutoff >= 0) program.Set(program.Cutoff, material.GetFloat("_Cutoff"));
+        if (program.ClipValue >= 0) program.Set(program.ClipValue, material.GetFloat("_ClipValue"));
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } tex ? GpuTextures.Get(tex) : _white;
+
+        var model = Matrix4x4.Transpose(item.Renderer.Transform.LocalToWorldMatrix);
+        for (int c = 0; c < gpu.ChunkCount; c++)
+        {
+            var chunk = gpu.Chunk(c);
+            Raylib.DrawMesh(chunk, program.Material, model);
+            DrawCalls++;
+            Triangles += chunk.TriangleCount;
+        }
+    }
+
+    private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 0f ? Vector3.Normalize(v) : -Vector3.UnitY;
+
+    internal static Raylib_cs.Color ToRaylib(Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    /// <summary>Frees every GPU mesh this renderer uploaded.</summary>
+    public void Unload()
+    {
+        foreach (var g in _uploads) g.Unload();
+        _uploads.Clear();
+    }
+}

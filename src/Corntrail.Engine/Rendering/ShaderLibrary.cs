@@ -1,0 +1,47 @@
+namespace Corntrail.Engine;
+
+/// <summary>The shaders by the names materials use ("lit", "unlit", "cutoff", "dissolve"); unknown names draw lit.</summary>
+internal sealed class ShaderLibrary
+{
+    private readonly Dictionary<string, ShaderProgram> _byName = new();
+
+    public ShaderProgram Lit { get; }
+    public ShaderProgram Unlit { get; }
+    public ShaderProgram Cutoff { get; }
+    public ShaderProgram Dissolve { get; }
+    public ShaderProgram Sky { get; }
+
+    /// <summary>The cut-off shader for raylib's 2D batch (GUI masks).</summary>
+    public ShaderProgram GuiCutoff { get; }
+
+    public ShaderLibrary()
+    {
+        Lit = Add("lit", ShaderSources.MeshVertex, ShaderSources.LitFragment);
+        Unlit = Add("unlit", ShaderSources.MeshVertex, ShaderSources.UnlitFragment);
+        Cutoff = Add("cutoff", ShaderSources.MeshVertex, ShaderSources.CutoffFragment);
+        Dissolve = Add("dissolve", ShaderSources.MeshVertex, ShaderSources.DissolveFragment);
+        Sky = new ShaderProgram("sky", ShaderSources.BatchVertex, ShaderSources.SkyFragment);
+        GuiCutoff = new ShaderProgram("gui cutoff", ShaderSources.BatchVertex, ShaderSources.CutoffFragment);
+    }
+
+    private ShaderProgram Add(string name, string vs, string fs)
+    {
+        var p = new ShaderProgram(name, vs, fs);
+        _byName[name] = p;
+        MeshPrograms.Add(p);
+        return p;
+    }
+
+    /// <summary>The program for a material's shader name.</summary>
+    public ShaderProgram For(string name) => _byName.TryGetValue(name, out var p) ? p : Lit;
+
+    /// <summary>The programs meshes draw with (each gets the environment uniforms once per camera).</summary>
+    public List<ShaderProgram> MeshPrograms { get; } = new();
+
+    public void Unload()
+    {
+        foreach (var p in _byName.Values) p.Unload();
+        Sky.Unload();
+        GuiCutoff.Unload();
+    }
+}

@@ -1,0 +1,171 @@
+namespace Corntrail.Engine;
+
+/// <summary>Our GLSL 330 shaders. Attribute and matrix names are the ones raylib binds by itself.</summary>
+internal static class ShaderSources
+{
+    public const string MeshVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The sky gradient as a function of the view direction: the sky backdrop and the fog share it.</summary>
+    private const string SkyFunction = """
+        uniform vec3 skyTop;
+        uniform vec3 skyHor;
+        uniform vec3 skyBot;
+        uniform float skySpan;
+        uniform vec3 glowDir;
+        uniform vec3 glowCol;
+        uniform float glowPow;
+        vec3 skyColor(vec3 d)
+        {
+            vec3 c;
+            if (d.y >= 0.0)
+            {
+                float t = clamp(d.y / skySpan, 0.0, 1.0);
+                c = mix(skyHor, skyTop, pow(t, 0.75));
+            }
+            else
+            {
+                c = mix(skyHor, skyBot, clamp(-d.y * 6.0, 0.0, 1.0));
+            }
+            return c + glowCol * pow(max(dot(d, glowDir), 0.0), glowPow);
+        }
+        float hash12(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
+        """;
+
+    /// <summary>Lit: wrapped key light, hemisphere ambient, rim, shadow tint, emissive vertex alpha, fog toward the sky.</summary>
+    private const string LitFragmentBody = """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 tint;
+        uniform vec2 texOffset;
+        uniform vec3 camPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunCol;
+        uniform vec3 hemiSky;
+        uniform vec3 hemiGround;
+        uniform vec3 rimCol;
+        uniform float rimPow;
+        uniform vec3 shadowTint;
+        uniform float fogDensity;
+        uniform float fogStart;
+        uniform float emissive;
+        uniform float _ClipValue;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord + texOffset);
+        #ifdef DISSOLVE
+            vec3 cell = floor(fragPosition * 6.0);
+            float noise = hash12(cell.xy + cell.z * 17.0);
+            if (noise < _ClipValue) discard;
+        #endif
+            vec3 albedo = fragColor.rgb * tint.rgb * texel.rgb;
+            float lit = fragColor.a;
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = camPos - fragPosition;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-4);
+            const float wrap = 0.3;
+            float diff = clamp((dot(n, -sunDir) + wrap) / (1.0 + wrap), 0.0, 1.0);
+            diff = diff * diff * (3.0 - 2.0 * diff);
+            vec3 ambient = mix(hemiGround, hemiSky, n.y * 0.5 + 0.5);
+            vec3 shade = mix(shadowTint, vec3(1.0), diff);
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), rimPow) * (0.5 + 0.5 * (1.0 - diff));
+            vec3 col = albedo * (sunCol * diff + ambient) * shade + rimCol * rim;
+            col = mix(albedo * emissive, col, lit);
+            float fog = fogDensity > 0.0 ? 1.0 - exp(-max(dist - fogStart, 0.0) * fogDensity) : 0.0;
+            col = mix(col, skyColor(-v), fog);
+            finalColor = vec4(col, tint.a * texel.a);
+        }
+        """;
+
+    public const string LitFragment = "#version 330\n" + SkyFunction + LitFragmentBody;
+
+    public const string DissolveFragment = "#version 330\n#define DISSOLVE\n" + SkyFunction + LitFragmentBody;
+
+    /// <summary>Unlit colour and texture, alpha blended; with CUTOFF, pixels under "_Cutoff" alpha are dropped (masks).</summary>
+    private const string UnlitFragmentBody = """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 tint;
+        uniform vec2 texOffset;
+        uniform float _Cutoff;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord + texOffset) * tint * fragColor;
+        #ifdef CUTOFF
+            if (c.a < _Cutoff) discard;
+        #endif
+            finalColor = c;
+        }
+        """;
+
+    public const string UnlitFragment = "#version 330\n" + UnlitFragmentBody;
+
+    public const string CutoffFragment = "#version 330\n#define CUTOFF\n" + UnlitFragmentBody;
+
+    /// <summary>Vertex shader for raylib's 2D batch (GUI quads and the sky backdrop).</summary>
+    public const string BatchVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The sky backdrop: the gradient along each pixel's view ray, dithered against banding.</summary>
+    public const string SkyFragment = "#version 330\n" + SkyFunction + """
+        uniform vec2 res;
+        uniform vec3 camFwd;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform float tanHalf;
+        uniform float aspect;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = gl_FragCoord.xy / res * 2.0 - 1.0;
+            vec3 d = normalize(camFwd + uv.x * tanHalf * aspect * camRight + uv.y * tanHalf * camUp);
+            vec3 c = skyColor(d) + (hash12(gl_FragCoord.xy) - 0.5) / 255.0;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

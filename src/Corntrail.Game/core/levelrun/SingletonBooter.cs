@@ -1,0 +1,30 @@
+using Corntrail.Engine;
+
+namespace Corntrail.Game;
+
+/// <summary>Makes sure one persistent object of a name exists (cloned from a template), then removes itself.</summary>
+public class SingletonBooter : Behaviour
+{
+    public SceneObject? templateObject;
+
+    /// <summary>The name the singleton's object must have.</summary>
+    public string name = "";
+
+    protected override void Awake()
+    {
+        if (SceneObject.Find(name) == null)
+        {
+            if (templateObject != null)
+            {
+                var clone = SceneObject.Instantiate(templateObject);
+                clone.Name = name;
+                SceneObject.KeepAcrossSceneLoads(clone);
+            }
+            else
+            {
+                Log.Error($"SingletonBooter on '{Name}': templateObject is not set, so '{name}' cannot be made");
+            }
+        }
+        SceneObject.Destroy(SceneObject);
+    }
+}

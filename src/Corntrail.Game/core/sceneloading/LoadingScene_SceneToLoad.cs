@@ -1,0 +1,11 @@
+using Corntrail.Engine;
+
+namespace Corntrail.Game;
+
+/// <summary>The carrier: survives the switch to the loading scene and names the scene to load.</summary>
+public class LoadingScene_SceneToLoad : Behaviour
+{
+    public string sceneToLoad = "";
+
+    protected override void Awake() => SceneObject.KeepAcrossSceneLoads(SceneObject);
+}

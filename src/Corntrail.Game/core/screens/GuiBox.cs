@@ -1,0 +1,32 @@
+using Corntrail.Engine;
+
+namespace Corntrail.Game;
+
+/// <summary>A filled rectangle (or a texture) drawn with the immediate-mode GUI; optionally the whole screen.</summary>
+/// <remarks>Stands in for retained UI sprites and panels until those widgets exist.</remarks>
+public class GuiBox : GuiManagerTemplate
+{
+    public alignment align = alignment.center;
+    public float x;
+    public float y;
+    public float width = 100f;
+    public float height = 100f;
+
+    /// <summary>Cover the whole virtual screen, whatever its width.</summary>
+    public bool fillScreen;
+    public Color color = Color.White;
+
+    /// <summary>Drawn tinted by <see cref="color"/> when set; otherwise the rectangle is filled with the colour.</summary>
+    public Texture? texture;
+
+    protected override void OnGui()
+    {
+        if (Gui.CurrentEvent != GuiEventType.Repaint) return;
+        float a = GuiSlide.AlphaOf(SceneObject) * color.A;
+        if (a <= 0f) return;
+        CalculateGuiScaling();
+        var rect = fillScreen ? new GuiRect(0f, 0f, guiNativeWidth, guiNativeHeight) : GetRect(align, x, y, width, height);
+        if (texture != null) Gui.DrawTexture(rect, texture, color.WithAlpha(a));
+        else Gui.DrawRect(rect, color.WithAlpha(a));
+    }
+}

@@ -1,0 +1,28 @@
+using Corntrail.Engine;
+
+namespace Corntrail.Game;
+
+/// <summary>A group of immediate-mode GUI pieces (its object and children) drawn with one alpha: a logo slide.</summary>
+/// <remarks>Stands in for a retained UI panel with alpha until those widgets exist.</remarks>
+public class GuiSlide : Behaviour, IAlphaGroup
+{
+    [DesignerField] private float _alpha = 1f;
+
+    public float alpha
+    {
+        get => _alpha;
+        set => _alpha = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The alpha a piece on <paramref name="o"/> is drawn with: the product of its slides' alphas.</summary>
+    public static float AlphaOf(SceneObject o)
+    {
+        float a = 1f;
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            var slide = p.GetComponent<GuiSlide>();
+            if (slide != null) a *= slide._alpha;
+        }
+        return a;
+    }
+}

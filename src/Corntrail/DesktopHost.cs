@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using Corntrail.Engine;
+using Raylib_cs;
+
+namespace Corntrail;
+
+/// <summary>Runs the world in a raylib window: 1280×720, resizable, vsync, F11 or Alt+Enter for borderless full screen, paused while minimised.</summary>
+public sealed class DesktopHost
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Corntrail";
+
+    /// <summary>Exit code when no display is available.</summary>
+    public const int NoDisplayExitCode = 2;
+
+    /// <summary>The font the GUI draws with, relative to the content folder.</summary>
+    public const string FontFile = "fonts/DejaVuSans-Bold.ttf";
+
+    /// <summary>Whether a window can be opened; raylib crashes the process (exit 139) instead of failing when it cannot.</summary>
+    public static bool HasDisplay(Func<string, string?> environment, out string reason)
+    {
+        reason = "";
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        if (!string.IsNullOrEmpty(environment("DISPLAY"))) return true;
+        if (!string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
+        {
+            // The bundled raylib talks X11 only: under Wayland it needs XWayland, which sets DISPLAY.
+            reason = "WAYLAND_DISPLAY is set but DISPLAY is not: the game needs X11 (XWayland).";
+            return false;
+        }
+        reason = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set.";
+        return false;
+    }
+
+    /// <summary>
+    /// Opens the window and runs until it closes, the game quits, the frame limit or the end of an input replay.
+    /// With a frame limit the clocks advance 1/60 s a frame so screenshots come out the same every run; a replay uses its recorded frame times.
+    /// </summary>
+    public int Run(CommandLineOptions options, Func<World?> createWorld, Func<World, bool> loadScene, FrameStats? stats)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is a game button, not "close"
+        Raylib.SetWindowMinSize(320, 180);
+        if (options.WindowMode == WindowMode.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        UpdateScreen();
+
+        var presenter = new RaylibPresenter(ContentFiles.PathOf(FontFile));
+        var world = createWorld();
+        if (world is not null) world.Presenter = presenter;
+        if (world is null || !loadScene(world))
+        {
+            world?.Shutdown();
+            presenter.Dispose();
+            Raylib.CloseWindow();
+            return 1;
+        }
+
+        var input = world.GetSystem<InputSystem>();
+        bool replaying = input?.Replay is not null;
+        int? limit = options.FrameLimit;
+        bool fixedStep = limit is not null;
+        int appliedFps = int.MinValue;
+        int frames = 0;
+        var clock = Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)
+                || ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+                Raylib.ToggleBorderlessWindowed();
+            UpdateScreen();
+
+            if (Raylib.IsWindowMinimized())
+            {
+                // Paused: keep the window responsive, let no game time pass.
+                Raylib.PollInputEvents();
+                Thread.Sleep(50);
+                clock.Restart();
+                continue;
+            }
+
+            if (Time.TargetFrameRate != appliedFps)
+            {
+                appliedFps = Time.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, appliedFps));
+            }
+
+            if (replaying && input!.ReplayFinished) break;
+            float measured = fixedStep ? 1f / 60f : (float)clock.Elapsed.TotalSeconds;
+            float dt = input?.NextFrameTime(measured) ?? measured;
+            double wallMs = clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            if (limit is { } n && options.ScreenshotFile is { } shot && frames == n - 1) presenter.RequestScreenshot(shot);
+
+            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            world.RunFrame(dt);
+            double frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+            // Present includes the swap and the wait for the display: simulation is the rest of the frame.
+            stats?.Add(Math.Max(0, frameMs - presenter.LastPresentMilliseconds), presenter.LastDrawMilliseconds, wallMs, allocated);
+
+            frames++;
+            if (GamePlatform.QuitRequested) break;
+            if (limit is { } max && frames >= max) break;
+        }
+
+        if (options.ScreenshotFile is not null)
+        {
+            if (presenter.SavedScreenshot is { } saved) Console.WriteLine($"screenshot saved: {saved}");
+            else Console.Error.WriteLine($"no screenshot was saved to '{options.ScreenshotFile}'");
+        }
+        world.Shutdown();
+        presenter.Dispose();
+        Raylib.CloseWindow();
+        return options.ScreenshotFile is not null && presenter.SavedScreenshot is null ? 1 : 0;
+    }
+
+    private static void UpdateScreen()
+    {
+        Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+        Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+        Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+    }
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace Corntrail;
+
+/// <summary>Per-frame figures for --bench: simulation and drawing time, managed allocation, garbage collections.</summary>
+public sealed class FrameStats
+{
+    /// <summary>Frames at the start left out of the figures (JIT, first uploads).</summary>
+    public int WarmUpFrames { get; init; } = 30;
+
+    private readonly List<double> _simulation = new(4096);
+    private readonly List<double> _drawing = new(4096);
+    private readonly List<double> _wall = new(4096);
+    private readonly List<long> _allocated = new(4096);
+    private int _seen;
+    private int _gen0, _gen1, _gen2;
+
+    /// <summary>Records one frame: milliseconds of simulation and drawing, wall time of the whole frame, bytes allocated.</summary>
+    public void Add(double simulationMs, double drawingMs, double wallMs, long allocatedBytes)
+    {
+        if (_seen++ == WarmUpFrames)
+        {
+            _gen0 = GC.CollectionCount(0);
+            _gen1 = GC.CollectionCount(1);
+            _gen2 = GC.CollectionCount(2);
+        }
+        if (_seen <= WarmUpFrames) return;
+        _simulation.Add(simulationMs);
+        _drawing.Add(drawingMs);
+        _wall.Add(wallMs);
+        _allocated.Add(allocatedBytes);
+    }
+
+    public int Count => _simulation.Count;
+
+    /// <summary>The summary lines printed at the end of a bench run.</summary>
+    public string Report()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (Count == 0) return $"bench: only {_seen} frames ran, all of them warm-up ({WarmUpFrames}); run more with --frames";
+        long totalAlloc = 0, maxAlloc = 0;
+        foreach (var a in _allocated) { totalAlloc += a; maxAlloc = Math.Max(maxAlloc, a); }
+        var lines = new List<string>
+        {
+            string.Format(inv, "bench: {0} frames measured (first {1} left out)", Count, WarmUpFrames),
+            Line("simulation ms", _simulation),
+            Line("drawing ms   ", _drawing),
+            Line("frame ms     ", _wall),
+            string.Format(inv, "  allocated per frame: mean {0:0.#} B, max {1} B, total {2} B", totalAlloc / (double)Count, maxAlloc, totalAlloc),
+            string.Format(inv, "  collections during the measured frames: gen0 {0}, gen1 {1}, gen2 {2}",
+                GC.CollectionCount(0) - _gen0, GC.CollectionCount(1) - _gen1, GC.CollectionCount(2) - _gen2),
+        };
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    private static string Line(string label, List<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        double mean = 0;
+        foreach (var v in sorted) mean += v;
+        mean /= sorted.Length;
+        return string.Format(CultureInfo.InvariantCulture, "  {0}: mean {1:0.000}  p50 {2:0.000}  p95 {3:0.000}  p99 {4:0.000}  max {5:0.000}",
+            label, mean, Percentile(sorted, 0.50), Percentile(sorted, 0.95), Percentile(sorted, 0.99), sorted[^1]);
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+}

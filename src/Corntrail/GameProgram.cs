@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using Corntrail.Engine;
+
+namespace Corntrail;
+
+/// <summary>Starts the game as the command line asks; returns the process exit code.</summary>
+public static class GameProgram
+{
+    /// <summary>Exit code for a bad command line.</summary>
+    public const int UsageExitCode = 2;
+
+    public static int Run(string[] args, Func<string, string?> environment)
+    {
+        var options = CommandLineParser.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Corntrail: {error}");
+            Console.Error.WriteLine(CommandLineParser.Usage);
+            return UsageExitCode;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLineParser.Usage);
+            return 0;
+        }
+        if (options.CheckImageFile is { } image)
+        {
+            var problem = ImageCheck.Check(image);
+            if (problem is null) { Console.WriteLine($"image ok: {image}"); return 0; }
+            Console.Error.WriteLine($"image check failed: {problem}");
+            return 1;
+        }
+
+        if (options.Platform is { } platform) GamePlatform.TryEmulate(platform);
+        if (options.DataDirectory is { } dir) GamePlatform.DataDirectory = dir;
+
+        var stats = options.Bench ? new FrameStats() : null;
+        int code;
+        if (options.Headless)
+        {
+            code = RunHeadless(options, stats);
+        }
+        else
+        {
+            if (!DesktopHost.HasDisplay(environment, out var reason))
+            {
+                Console.Error.WriteLine($"Corntrail: cannot open a window: {reason}");
+                Console.Error.WriteLine("Run with --headless for no window, or under a virtual display: xvfb-run -a dotnet run --project src/Corntrail");
+                return DesktopHost.NoDisplayExitCode;
+            }
+            code = new DesktopHost().Run(options, () => CreateWorld(options, window: true), w => LoadScene(w, options.Scene), stats);
+        }
+        if (stats is not null) Console.WriteLine(stats.Report());
+        return code;
+    }
+
+    private static int RunHeadless(CommandLineOptions options, FrameStats? stats)
+    {
+        var world = CreateWorld(options, window: false);
+        if (world is null) return 1;
+        if (!LoadScene(world, options.Scene)) return 1;
+        var host = new HeadlessHost();
+        if (stats is not null)
+        {
+            // Headless frames do no drawing: the whole frame is simulation.
+            long alloc = 0, start = 0;
+            host.BeforeFrame = _ => { alloc = GC.GetAllocatedBytesForCurrentThread(); start = Stopwatch.GetTimestamp(); };
+            host.AfterFrame = _ =>
+            {
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                stats.Add(ms, 0, ms, GC.GetAllocatedBytesForCurrentThread() - alloc);
+            };
+        }
+        host.Run(world, options.FrameLimit ?? 0);
+        world.Shutdown();
+        return 0;
+    }
+
+    /// <summary>A world with input (live, replayed or recorded as asked) and the scene sources; null when the replay cannot be read.</summary>
+    private static World? CreateWorld(CommandLineOptions options, bool window)
+    {
+        // Real time follows the frames whenever frame times are fixed: headless, counted frames, replays.
+        bool simulated = !window || options.FrameLimit is not null || options.ReplayFile is not null;
+        var world = World.Create(new WorldOptions { SimulatedRealTime = simulated });
+        try
+        {
+            InputSystem.AddTo(world, window, options.ReplayFile, options.RecordFile);
+        }
+        catch (Exception e) when (e is InputRecordingException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Corntrail: {e.Message}");
+            world.Shutdown();
+            return null;
+        }
+        world.Scenes.RegisterCodeScene(CommandLineOptions.DefaultScene, SampleSceneCode.Build);
+        return world;
+    }
+
+    private static bool LoadScene(World world, string name)
+    {
+        if (!world.Scenes.Exists(name))
+        {
+            Console.Error.WriteLine($"Corntrail: there is no scene '{name}' (looked for content/scenes/{name}.scene.json)");
+            return false;
+        }
+        if (world.Scenes.LoadSceneNow(name)) return true;
+        Console.Error.WriteLine($"Corntrail: the scene '{name}' could not be loaded (see the error above)");
+        return false;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Corntrail;
+
+/// <summary>How the desktop window starts.</summary>
+public enum WindowMode { Windowed, Fullscreen }

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Corntrail.Engine;
+
+namespace Corntrail.Engine.Tests;
+
+/// <summary>Builders for small physics fixtures.</summary>
+internal static class PhysicsScene
+{
+    public static World Create()
+    {
+        Physics.ResetLayerCollisions();
+        Physics.QueriesHitTriggers = true;
+        Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+        return TestWorld.Create();
+    }
+
+    public static BoxCollider Box(Vector3 position, Vector3 size, int layer = 0, bool trigger = false, string name = "box")
+    {
+        var o = new SceneObject(name) { Layer = layer };
+        o.Transform.Position = position;
+        var c = o.AddComponent<BoxCollider>();
+        c.size = size;
+        c.isTrigger = trigger;
+        return c;
+    }
+
+    public static SphereCollider Sphere(Vector3 position, float radius, int layer = 0, bool trigger = false, string name = "sphere")
+    {
+        var o = new SceneObject(name) { Layer = layer };
+        o.Transform.Position = position;
+        var c = o.AddComponent<SphereCollider>();
+        c.radius = radius;
+        c.isTrigger = trigger;
+        return c;
+    }
+
+    public static CapsuleCollider Capsule(Vector3 position, float radius, float height, int direction, string name = "capsule")
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = position;
+        var c = o.AddComponent<CapsuleCollider>();
+        c.radius = radius;
+        c.height = height;
+        c.direction = direction;
+        return c;
+    }
+
+    /// <summary>A square of two triangles in the XZ plane at height <paramref name="y"/>, wound so that it faces down.</summary>
+    public static MeshCollider Quad(float y, float half, int layer = 0, string name = "quad")
+    {
+        var o = new SceneObject(name) { Layer = layer };
+        var c = o.AddComponent<MeshCollider>();
+        c.vertices = new[]
+        {
+            new Vector3(-half, y, -half), new Vector3(half, y, -half), new Vector3(half, y, half), new Vector3(-half, y, half),
+        };
+        c.triangles = new[] { 0, 1, 2, 0, 2, 3 };
+        return c;
+    }
+
+    /// <summary>A ramp of two triangles rising along +X at <paramref name="degrees"/>, from x = <paramref name="x0"/> at height 0, as wide as <paramref name="halfWidth"/> × 2 along Z.</summary>
+    public static MeshCollider Ramp(float x0, float length, float degrees, float halfWidth = 5f, string name = "ramp")
+    {
+        float rise = length * MathF.Tan(degrees * MathF.PI / 180f);
+        var o = new SceneObject(name);
+        var c = o.AddComponent<MeshCollider>();
+        c.vertices = new[]
+        {
+            new Vector3(x0, 0, -halfWidth), new Vector3(x0 + length, rise, -halfWidth),
+            new Vector3(x0 + length, rise, halfWidth), new Vector3(x0, 0, halfWidth),
+        };
+        c.triangles = new[] { 0, 1, 2, 0, 2, 3 };
+        return c;
+    }
+
+    public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
+    {
+        Xunit.Assert.True((expected - actual).Length() <= tolerance, $"expected {expected}, got {actual}");
+    }
+
+    public static void AssertNear(float expected, float actual, float tolerance = 1e-3f)
+    {
+        Xunit.Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
+    }
+}

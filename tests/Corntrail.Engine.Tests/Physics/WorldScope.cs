@@ -1,0 +1,16 @@
+using Corntrail.Engine;
+
+namespace Corntrail.Engine.Tests;
+
+/// <summary>A fresh world with default physics settings for one test; shuts it down afterwards.</summary>
+internal sealed class WorldScope : IDisposable
+{
+    public World World { get; } = PhysicsScene.Create();
+
+    public void Dispose()
+    {
+        World.Shutdown();
+        Physics.ResetLayerCollisions();
+        Physics.QueriesHitTriggers = true;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Corntrail.Engine;
+using Xunit;
+
+namespace Corntrail.Game.Tests.Core;
+
+public sealed class ScreenPieceTests : SceneFixture
+{
+    private readonly RecordingBackend _backend = new();
+
+    public ScreenPieceTests() => Gui.Backend = _backend;
+
+    public override void Dispose()
+    {
+        Gui.Backend = null;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Pieces_inside_a_slide_draw_with_its_alpha_and_not_at_all_when_it_is_hidden()
+    {
+        var slide = new SceneObject("slide").AddComponent<GuiSlide>();
+        var title = new SceneObject("title");
+        title.Transform.SetParent(slide.Transform);
+        var label = title.AddComponent<GuiLabel>();
+        label.text = "Corntrail";
+        label.y = 400f;
+        var box = new SceneObject("card").AddComponent<GuiBox>();
+        box.Transform.SetParent(slide.Transform);
+        box.fillScreen = true;
+        box.color = new Color(0.2f, 0.3f, 0.1f, 0.5f);
+
+        slide.alpha = 0.5f;
+        Frames(1);
+        Assert.Equal(["text 'Corntrail' at 924,400 alpha 0.5", "rect 0,0 1920x1080 alpha 0.25"], _backend.calls);
+
+        _backend.calls.Clear();
+        slide.alpha = 0f;
+        Frames(1);
+        Assert.Empty(_backend.calls);
+    }
+
+    [Fact]
+    public void The_loading_text_animates_on_real_time_while_paused()
+    {
+        Time.TimeScale = 0f;
+        var label = new SceneObject("loading").AddComponent<GuiLabel>();
+        var anim = Build<LoadingTextAnimator>("dots", a => { a.label = label; a.stepSeconds = 0.2f; });
+        var texts = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            world.RunFrame(0.2f);
+            texts.Add(label.text);
+        }
+        Assert.Equal(["Loading.", "Loading..", "Loading...", "Loading", "Loading."], texts);
+    }
+
+    [Fact]
+    public void The_stand_in_menu_removes_the_level_message_and_leaves_on_jump()
+    {
+        var device = new ScriptedInputDevice();
+        world.AddSystem(new InputSystem(device));
+        world.Scenes.RegisterCodeScene("mainmenu", _ => Build<MainMenuStandIn>("menu", m => m.fallbackScene = "sample"));
+        world.Scenes.RegisterCodeScene("LoadingScene", _ => Build<LoadingScene_AutoStart>("loader", l => l.autoStartLoadedScene = true));
+        world.Scenes.RegisterCodeScene("sample", _ => new SceneObject("sample marker"));
+        var message = new SceneObject("MainMenuMessage").AddComponent<MainSceneMessage>();
+        Time.TimeScale = 0.25f;
+
+        world.Scenes.LoadSceneNow("mainmenu");
+        Frames(2);
+        Assert.True(message == null);
+        Assert.Equal(1f, Time.TimeScale);
+
+        Listen(NotificationType.Game_LoadSceneStarted);
+        device.SetKeys(true, Key.Space);
+        Frames(1);
+        Assert.Equal(["Game_LoadSceneStarted"], journal);
+        Assert.Equal(0, NotificationManager.TotalListenerCount());
+        Assert.True(FramesUntilScene("sample", limit: 20) > 0);
+    }
+
+    private sealed class RecordingBackend : IGuiBackend
+    {
+        public readonly List<string> calls = new();
+
+        public void DrawTexture(GuiRect r, Texture texture, Color tint) => calls.Add($"texture {r.X},{r.Y} {r.Width}x{r.Height} alpha {tint.A}");
+
+        public void DrawTextureWithMaterial(GuiRect r, Texture texture, Material material) => calls.Add("material");
+
+        public void DrawText(string text, Vector2 p, float size, Color color) => calls.Add($"text '{text}' at {p.X},{p.Y} alpha {color.A}");
+
+        public Vector2 MeasureText(string text, float size) => new(72f, size);
+
+        public void DrawRect(GuiRect r, Color color) => calls.Add($"rect {r.X},{r.Y} {r.Width}x{r.Height} alpha {color.A}");
+    }
+}
