@@ -90,8 +90,12 @@ public class UiButton : Behaviour, IUiPointerHandler
         if (_fadeTime < 0f || _widget is null) return;
         _fadeTime += Time.UnscaledDeltaTime;
         float t = duration > 0f ? _fadeTime / duration : 1f;
-        _widget.color = Color.Lerp(_fadeFrom, _fadeTo, t);
-        if (t >= 1f) _fadeTime = -1f;
+        if (t >= 1f)
+        {
+            _widget.color = _fadeTo;
+            _fadeTime = -1f;
+        }
+        else _widget.color = Color.Lerp(_fadeFrom, _fadeTo, t);
     }
 
     /// <summary>Brings the colour in line with <see cref="isEnabled"/> and the pointer state; at once, or with a fade.</summary>

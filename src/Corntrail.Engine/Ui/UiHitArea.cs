@@ -44,7 +44,7 @@ public sealed class UiHitArea : Behaviour
     public bool HitTest(Vector2 virtualPoint)
     {
         var r = Root;
-        if (r is null) return false;
+        if (r is null || !r.IsActiveAndEnabled) return false;
         var rect = LocalRect;
         if (rect.Z <= rect.X || rect.W <= rect.Y) return false;
         return UiGeometry.Contains(Transform, rect, r.Space, virtualPoint);

@@ -17,6 +17,9 @@ public abstract class UiTween : Behaviour
 
     public UiEasing easing = UiEasing.Linear;
 
+    /// <summary>When set, replaces the easing: the value at progress t is curve(t).</summary>
+    public AnimationCurve? curve;
+
     /// <summary>Use real time, so the tween runs while the time scale is 0.</summary>
     public bool ignoreTimeScale = true;
 
@@ -133,7 +136,8 @@ public abstract class UiTween : Behaviour
     public void Sample(float factor, bool isFinished)
     {
         _factor = Math.Clamp(factor, 0f, 1f);
-        OnUpdate(UiEasings.Apply(easing, _factor), isFinished);
+        float value = curve is { Length: > 0 } c ? c.Evaluate(_factor) : UiEasings.Apply(easing, _factor);
+        OnUpdate(value, isFinished);
     }
 
     /// <summary>Replaces every finish action by one that calls <paramref name="callback"/>.</summary>
