@@ -92,7 +92,7 @@ public static class GameProgram
             world.Shutdown();
             return null;
         }
-        world.Scenes.RegisterCodeScene(CommandLineOptions.DefaultScene, SampleSceneCode.Build);
+        SceneFileSource.Install(world);
         return world;
     }
 

@@ -88,6 +88,7 @@ public sealed class ParticleSystem : Behaviour
     private float _emitDebt;
     private uint _random;
     private ParticleSimulation? _simulation;
+    private int _steppedFrame = -1;
     internal int simulationIndex = -1;
 
     /// <summary>True while emitting (a play cycle is running).</summary>
@@ -185,6 +186,14 @@ public sealed class ParticleSystem : Behaviour
     public void Simulate(float deltaTime) => Advance(deltaTime);
 
     // ---- simulation ----
+
+    /// <summary>The frame's step; re-enabled during the pass it is listed twice, so it steps once.</summary>
+    internal void Step(float dt)
+    {
+        if (_steppedFrame == Time.FrameCount) return;
+        _steppedFrame = Time.FrameCount;
+        Advance(dt);
+    }
 
     internal void Advance(float dt)
     {

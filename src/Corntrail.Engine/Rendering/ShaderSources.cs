@@ -87,7 +87,8 @@ internal static class ShaderSources
             float noise = hash12(cell.xy + cell.z * 17.0);
             if (noise < _ClipValue) discard;
         #endif
-            vec3 albedo = fragColor.rgb * tint.rgb * texel.rgb;
+            // Colours are display (sRGB) values: light them in linear space, so shadow sides keep their colour.
+            vec3 albedo = pow(max(fragColor.rgb * tint.rgb * texel.rgb, vec3(0.0)), vec3(2.2));
             float lit = fragColor.a;
             vec3 n = normalize(fragNormal);
             vec3 toEye = camPos - fragPosition;
@@ -102,8 +103,8 @@ internal static class ShaderSources
             vec3 col = albedo * (sunCol * diff + ambient) * shade + rimCol * rim;
             col = mix(albedo * emissive, col, lit);
             float fog = fogDensity > 0.0 ? 1.0 - exp(-max(dist - fogStart, 0.0) * fogDensity) : 0.0;
-            col = mix(col, skyColor(-v), fog);
-            finalColor = vec4(col, tint.a * texel.a);
+            col = mix(col, pow(skyColor(-v), vec3(2.2)), fog);
+            finalColor = vec4(pow(max(col, vec3(0.0)), vec3(1.0 / 2.2)), tint.a * texel.a);
         }
         """;
 

@@ -122,6 +122,21 @@ public class AnimationEventTests
     }
 
     [Fact]
+    public void An_event_that_switches_its_object_off_and_on_does_not_step_it_twice()
+    {
+        var (f, l) = Figure(Ticking(WrapMode.Loop));
+        l.onMiddle = () =>
+        {
+            f.Root.SetActive(false);
+            f.Root.SetActive(true);
+        };
+        f.Player.Play("tick");
+        f.Frames(6, 0.1f);
+        Assert.Equal(1, l.atMiddle);
+        Assert.Equal(0.6f, f.Player["tick"].Time, 4); // six frames of 0.1 s, not seven
+    }
+
+    [Fact]
     public void An_event_that_destroys_its_object_stops_everything()
     {
         var (f, l) = Figure(Ticking(WrapMode.Loop));
