@@ -60,7 +60,7 @@ public class UiBenchmarks
             panel.AddComponent<UiPanel>().depth = p % 3;
             var back = panel.AddComponent<UiSprite>();
             back.spriteName = "panel";
-            back.type = UiSpriteType.Sliced;
+            back.spriteType = UiSpriteType.Sliced;
             back.width = 380;
             back.height = 180;
             var slide = panel.AddComponent<UiTweenPosition>();
@@ -85,7 +85,7 @@ public class UiBenchmarks
                 pulse.style = UiTweenStyle.PingPong;
             }
             var bar = Child(panel, "bar", 0, -40).AddComponent<UiSprite>();
-            bar.type = UiSpriteType.Filled;
+            bar.spriteType = UiSpriteType.Filled;
             bar.width = 300;
             bar.height = 16;
             var fade = bar.SceneObject.AddComponent<UiTweenColor>();

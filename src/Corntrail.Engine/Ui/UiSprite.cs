@@ -11,7 +11,7 @@ public sealed class UiSprite : UiWidget
     /// <summary>The sprite's name in the atlas ("heart", "bird", "btnLeft"…).</summary>
     public string spriteName = "white";
 
-    public UiSpriteType type = UiSpriteType.Simple;
+    public UiSpriteType spriteType = UiSpriteType.Simple;
 
     public UiFillDirection fillDirection = UiFillDirection.Horizontal;
 
@@ -61,7 +61,7 @@ public sealed class UiSprite : UiWidget
         var tint = color.WithAlpha(alpha);
         var dims = base.DrawingDimensions;
         var src = region.Rect;
-        switch (type)
+        switch (spriteType)
         {
             case UiSpriteType.Filled:
                 float fill = Math.Clamp(fillAmount, 0f, 1f);

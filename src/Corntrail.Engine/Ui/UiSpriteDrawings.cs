@@ -147,9 +147,9 @@ internal static class UiSpriteDrawings
     {
         c.Heart(64, 70, 124, Shadow);
         c.Heart(64, 64, 124, outline);
-        c.Heart(64, 64, 104, fill);
-        c.Ellipse(84, 82, 20, 24, shade.WithAlpha(shade.A * 0.55f));
-        if (highlight.A > 0f) c.Ellipse(42, 46, 11, 8, highlight);
+        c.Heart(64, 64, 104, shade);
+        c.Heart(61, 60, 96, fill); // the shade stays as a rim on the lower right
+        if (highlight.A > 0f) c.Ellipse(40, 44, 10, 7, highlight);
     }
 
     private static void Corn(SpriteCanvas c)

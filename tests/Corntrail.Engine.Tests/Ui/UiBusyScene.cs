@@ -15,7 +15,7 @@ internal static class UiBusyScene
             panel.AddComponent<UiPanel>().depth = p % 3;
             var back = panel.AddComponent<UiSprite>();
             back.spriteName = "panel";
-            back.type = UiSpriteType.Sliced;
+            back.spriteType = UiSpriteType.Sliced;
             back.width = 380;
             back.height = 180;
             var slide = panel.AddComponent<UiTweenPosition>();
@@ -40,7 +40,7 @@ internal static class UiBusyScene
             }
             var bar = f.Child("bar", 0, -40, panel).AddComponent<UiSprite>();
             bar.spriteName = "white";
-            bar.type = UiSpriteType.Filled;
+            bar.spriteType = UiSpriteType.Filled;
             bar.width = 300;
             bar.height = 16;
             var fade = bar.SceneObject.AddComponent<UiTweenColor>();

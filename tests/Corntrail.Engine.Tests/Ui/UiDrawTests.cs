@@ -89,7 +89,7 @@ public class UiDrawTests
         using var f = new UiFixture();
         var bar = Sprite(f, "bossLife", 0, 0, 100, 100);
         bar.spriteName = "circle";
-        bar.type = UiSpriteType.Filled;
+        bar.spriteType = UiSpriteType.Filled;
         bar.fillDirection = direction;
         bar.invert = invert;
         bar.fillAmount = fill;
@@ -116,7 +116,7 @@ public class UiDrawTests
         using var f = new UiFixture();
         var panel = Sprite(f, "menu", 0, 0, 300, 200);
         panel.spriteName = "panel";
-        panel.type = UiSpriteType.Sliced;
+        panel.spriteType = UiSpriteType.Sliced;
         var missing = Sprite(f, "oops", 0, 0, 10, 10);
         missing.spriteName = "nothing";
         f.Errors.Clear();
