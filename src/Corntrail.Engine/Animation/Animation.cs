@@ -31,6 +31,7 @@ public sealed class Animation : Behaviour
     private HashSet<string>? _reportedMissing;
     private AnimationSystem? _system;
     private bool _started;
+    private int _steppedFrame = -1;
     internal int systemIndex = -1;
 
     /// <summary>Every state, one per clip.</summary>
@@ -187,6 +188,9 @@ public sealed class Animation : Behaviour
     /// <summary>Advances every playing state by a frame (firing events), then mixes and writes the pose.</summary>
     internal void Step(float deltaTime)
     {
+        // Re-enabled during this frame's pass, it is in the list twice: step once.
+        if (_steppedFrame == Time.FrameCount) return;
+        _steppedFrame = Time.FrameCount;
         EnsureStates();
         int count = _states.Count;
         for (int i = 0; i < count && i < _states.Count; i++)

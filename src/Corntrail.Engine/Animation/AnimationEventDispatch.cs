@@ -69,6 +69,7 @@ internal sealed class AnimationEventDispatch
             var found = new List<Target>();
             foreach (var b in behaviours)
             {
+                if (b is Animation) continue; // events call game behaviours, never the player itself
                 var m = MethodCache.GetOrAdd((b.GetType(), ev.functionName), key => Scan(key.Item1, key.Item2));
                 if (m.NoArgument is null && m.WithFloat is null && m.WithInt is null) continue;
                 found.Add(MakeTarget(b, m, ev));

@@ -37,7 +37,7 @@ public sealed class ParticleSimulation : EngineSystem
         {
             var p = _systems[i];
             if (p is null) continue;
-            try { p.Advance(dt); }
+            try { p.Step(dt); }
             catch (Exception e) { World.ReportBehaviourException(p, "particle simulation", e); }
         }
         if (!_holes) return;

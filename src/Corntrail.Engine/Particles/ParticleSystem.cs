@@ -88,6 +88,7 @@ public sealed class ParticleSystem : Behaviour
     private float _emitDebt;
     private uint _random;
     private ParticleSimulation? _simulation;
+    private int _steppedFrame = -1;
     internal int simulationIndex = -1;
 
     /// <summary>True while emitting (a play cycle is running).</summary>
@@ -186,6 +187,14 @@ public sealed class ParticleSystem : Behaviour
 
     // ---- simulation ----
 
+    /// <summary>The frame's step; re-enabled during the pass it is listed twice, so it steps once.</summary>
+    internal void Step(float dt)
+    {
+        if (_steppedFrame == Time.FrameCount) return;
+        _steppedFrame = Time.FrameCount;
+        Advance(dt);
+    }
+
     internal void Advance(float dt)
     {
         if (!(dt > 0f)) return;
@@ -198,6 +207,7 @@ public sealed class ParticleSystem : Behaviour
             if (p.age >= p.lifetime) continue;
             p.velocity += gravity * dt;
             p.position += p.velocity * dt;
+            p.rotation += p.angularVelocity * dt;
             Shade(ref p);
             _particles[w++] = p;
         }
@@ -272,6 +282,7 @@ public sealed class ParticleSystem : Behaviour
             lifetime = MathF.Max(0f, startLifetime * Vary(startLifetimeVariation)),
             startSize = MathF.Max(0f, startSize * Vary(startSizeVariation)),
             startColor = startColor,
+            randomSeed = NextSeed(),
         };
         if (preAge > 0f)
         {
@@ -341,6 +352,12 @@ public sealed class ParticleSystem : Behaviour
         _random ^= _random >> 17;
         _random ^= _random << 5;
         return (_random >> 8) * (1f / 16777216f);
+    }
+
+    private uint NextSeed()
+    {
+        Next01();
+        return _random;
     }
 
     private uint Seed()

@@ -284,6 +284,35 @@ internal sealed class PhysicsQueries
         return overlaps.Count;
     }
 
+    /// <summary>Registered colliders (triggers included, any layer) whose shapes overlap <paramref name="a"/>'s.</summary>
+    public void OverlapCollider(Collider a, Bounds box, List<Collider> found)
+    {
+        found.Clear();
+        _candidates.Clear();
+        var jbox = new JBoundingBox(box.min.ToJ(), box.max.ToJ());
+        _sys.jworld.DynamicTree.Query(_candidates, jbox);
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is not RigidBodyShape other) continue;
+            var b = PhysicsSystem.ColliderOf(other);
+            if (b is null || ReferenceEquals(a, b) || b.system is null || found.Contains(b)) continue;
+            var ob = other.RigidBody;
+            var oOri = ob.Orientation;
+            var oPos = ob.Position;
+            for (int k = 0; k < a.shapes.Count; k++)
+            {
+                var mine = a.shapes[k];
+                var mb = mine.RigidBody;
+                var mOri = mb.Orientation;
+                var mPos = mb.Position;
+                if (!NarrowPhase.Overlap(mine, other, mOri, oOri, mPos, oPos)) continue;
+                found.Add(b);
+                break;
+            }
+        }
+        _candidates.Clear();
+    }
+
     // ---- hit lists ----
 
     /// <summary>Keeps one hit per collider: the nearest.</summary>

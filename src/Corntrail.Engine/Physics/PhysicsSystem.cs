@@ -16,6 +16,8 @@ public sealed class PhysicsSystem : EngineSystem
     internal readonly TriggerTracker triggers;
     internal readonly CharacterMoveSolver moveSolver;
     private readonly List<Collider> _colliders = new();
+    internal readonly List<Rigidbody> rigidbodies = new();
+    internal readonly CollisionReporter collisions;
     private readonly List<Transform> _dirty = new();
 
     // Colliders added since the last step: their fields are often set right after AddComponent.
@@ -23,6 +25,9 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly Action<Transform> _onTransformChanged;
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private bool _shutDown;
+
+    /// <summary>Farthest a transform-moved collider travels in one step and still pushes bodies.</summary>
+    private const float MaxKinematicStep = 2f;
 
     public PhysicsSystem()
     {
@@ -32,6 +37,7 @@ public sealed class PhysicsSystem : EngineSystem
         queries = new PhysicsQueries(this);
         triggers = new TriggerTracker(this);
         moveSolver = new CharacterMoveSolver(this);
+        collisions = new CollisionReporter(this);
         _onTransformChanged = OnTransformChanged;
     }
 
@@ -44,6 +50,10 @@ public sealed class PhysicsSystem : EngineSystem
         _cached = sys;
         return sys;
     }
+
+    internal Action<Transform> TransformWatcher => _onTransformChanged;
+
+    internal bool IsShutDown => _shutDown;
 
     /// <summary>The current world's physics.</summary>
     internal static PhysicsSystem Current => Of(World.Current);
@@ -64,8 +74,7 @@ public sealed class PhysicsSystem : EngineSystem
         var rb = c.SceneObject.GetComponent<Rigidbody>();
         if (rb is not null && rb.body is not null) rb.AttachCollider(c);
         else CreateOwnBody(c);
-        c.lastStepPosition = t.Position;
-        c.lastStepRotation = t.Rotation;
+        c.BodyPose(out c.lastStepPosition, out c.lastStepRotation);
         c.movedSinceStep = false;
         _fresh.Add(c);
     }
@@ -213,10 +222,64 @@ public sealed class PhysicsSystem : EngineSystem
         if (_shutDown) return;
         jworld.Gravity = Physics.Gravity.ToJ();
         CheckShapeChanges();
+        Sync();
+        // New colliders start from where they are now, not from where they were added.
+        for (int i = 0; i < _fresh.Count; i++)
+        {
+            var c = _fresh[i];
+            c.BodyPose(out c.lastStepPosition, out c.lastStepRotation);
+            c.movedSinceStep = false;
+        }
         _fresh.Clear();
         Sync();
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(step);
+        StartKinematicMoves(step);
         jworld.Step(step, false);
+        EndKinematicMoves();
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            var rb = rigidbodies[i];
+            if (rb.isKinematic || rb.body!.IsActive) rb.AfterStep();
+        }
+        Sync(); // bodies ignore the transforms they just wrote; colliders on children follow
+        collisions.Report();
         triggers.Evaluate();
+    }
+
+    /// <summary>Colliders moved by their transforms since the last step become kinematic for it: they run from the old pose to the new one with a velocity, so they push and carry bodies.</summary>
+    private void StartKinematicMoves(float step)
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.ownsBody || c is CharacterMover) continue;
+            var b = c.body!;
+            if (!c.movedSinceStep)
+            {
+                if (b.MotionType == MotionType.Kinematic) b.Velocity = Jitter2.LinearMath.JVector.Zero;
+                continue;
+            }
+            c.BodyPose(out var pos, out var rot);
+            var from = c.lastStepPosition;
+            c.lastStepPosition = pos;
+            c.lastStepRotation = rot;
+            // A jump too far for one step is a teleport, not a sweep that would fling bodies.
+            if ((pos - from).Length() > MaxKinematicStep) continue;
+            if (b.MotionType != MotionType.Kinematic) b.MotionType = MotionType.Kinematic;
+            b.Position = from.ToJ();
+            b.Velocity = ((pos - from) / step).ToJ();
+        }
+    }
+
+    private void EndKinematicMoves()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.movedSinceStep) continue;
+            c.movedSinceStep = false;
+            if (c.ownsBody) PlaceOwnBody(c);
+        }
     }
 
     public override void Shutdown()

@@ -111,6 +111,7 @@ public class BezierCurve : Behaviour
     /// <summary>Builds the arc-length table from the anchors' current positions; call again after they move.</summary>
     public void CalculateLength()
     {
+        _readingPoints = UsesCompactPoints();
         int n = AnchorCount();
         if (amountAnchorPoints != n)
         {
@@ -264,7 +265,7 @@ public class BezierCurve : Behaviour
         if (!calculatedLength) CalculateLength();
         if (!calculatedLength) return 0f;
         var dist = lengthArray!;
-        int last = arcLengthSteps;
+        int last = dist.Length - 1; // the table's own size, even if arcLengthSteps was changed since
         int a;
         if (searchLength >= 0f)
         {
@@ -288,7 +289,7 @@ public class BezierCurve : Behaviour
     public int SearchTimeLengthIndex(float length, float previous_length, int previous_lengthTimeIndex)
     {
         var dist = lengthArray!;
-        int last = arcLengthSteps;
+        int last = dist.Length - 1; // the table's own size, even if arcLengthSteps was changed since
         int row = previous_lengthTimeIndex;
         if (length >= previous_length)
         {
@@ -441,11 +442,25 @@ public class BezierCurve : Behaviour
     /// <summary>World position at a curve distance without touching the evaluation cache (debug drawing, tools).</summary>
     public Vector3 PositionAtDistanceUncached(float distance)
     {
-        if (amountSegments < 1 || (!_readingPoints && !AnchorsPresent())) return DegeneratePosition();
+        SampleAtDistanceUncached(distance, out var position, out _);
+        return position;
+    }
+
+    /// <summary>World position and tangent (dB/dt) at a curve distance without touching the evaluation cache (level building, tools).</summary>
+    public void SampleAtDistanceUncached(float distance, out Vector3 position, out Vector3 tangent)
+    {
+        if (amountSegments < 1 || (!_readingPoints && !AnchorsPresent()))
+        {
+            position = DegeneratePosition();
+            tangent = Vector3.Zero;
+            return;
+        }
         float time = GetTimeFromLength(distance);
-        LocateSegment(time, out int i, out _, out float local);
+        LocateSegment(time, out int i, out _, out float t);
         ReadSegment(i, out var p1, out var c1, out var c2, out var p2);
-        return Cubic(p1, c1, c2, p2, local);
+        position = Cubic(p1, c1, c2, p2, t);
+        float t2 = t * t;
+        tangent = 3f * t2 * (-p1 + 3f * c1 - 3f * c2 + p2) + 2f * t * (3f * p1 - 6f * c1 + 3f * c2) + (-3f * p1 + 3f * c1);
     }
 
     private bool AnchorsPresent()

@@ -77,6 +77,8 @@ public class BezierMover : Behaviour
     public Vector3 GetNewPosition_length()
     {
         var curve = myCurve!;
+        // A driver that never set a distance still gets a table instead of a crash.
+        if (!curve.calculatedLength) curve.CalculateLength();
         current_lengthTimeIndex = curve.SearchTimeLengthIndex(myDistance, previous_distance, previous_lengthTimeIndex);
         current_timeFromLength = curve.GetTimeFromLengthIndex(myDistance, current_lengthTimeIndex);
         newPos = curve.GetPositionOnBezier(current_timeFromLength);
@@ -98,9 +100,13 @@ public class BezierMover : Behaviour
     /// <summary>Yaw about world up (plus <see cref="yRotationOffset"/>), then pitch about the own right axis, each when enabled.</summary>
     public Quaternion GetRotationFromTangent(Vector3 tangent)
     {
+        // Without a yaw offset the half angles come straight from the tangent's components (the hot path of every
+        // mover); otherwise, or for a vertical or zero tangent, from the angles in degrees.
+        float horizontal = MathF.Sqrt(tangent.X * tangent.X + tangent.Z * tangent.Z);
+        if (yRotationOffset == 0f && horizontal > 1e-6f) return RotationFromDirection(tangent, horizontal);
+
         var own = Transform.Position;
         var target = own + tangent;
-        // Half-angle sines and cosines of the yaw about world up and the pitch about the own right axis.
         float sinYaw = 0f, cosYaw = 1f, sinPitch = 0f, cosPitch = 1f;
         if (rotateToCurve_Y)
         {
@@ -112,9 +118,43 @@ public class BezierMover : Behaviour
             float pitch = GetAngleX(Vector3.Zero, tangent);
             (sinPitch, cosPitch) = MathF.SinCos(pitch * MathUtil.Deg2Rad * 0.5f);
         }
-        // yaw · pitch written out: the pitch is applied first, about the object's own right axis.
-        return new Quaternion(cosYaw * sinPitch, sinYaw * cosPitch, -sinYaw * sinPitch, cosYaw * cosPitch);
+        return YawPitch(sinYaw, cosYaw, sinPitch, cosPitch);
     }
+
+    // The same rotation as the angle path, with the half-angle sines and cosines taken from the direction itself.
+    private Quaternion RotationFromDirection(Vector3 tangent, float horizontal)
+    {
+        float sinYaw = 0f, cosYaw = 1f, sinPitch = 0f, cosPitch = 1f;
+        if (rotateToCurve_Y) HalfAngle(tangent.Z / horizontal, tangent.X / horizontal, out sinYaw, out cosYaw);
+        if (rotateToCurve_X)
+        {
+            float length = MathF.Sqrt(horizontal * horizontal + tangent.Y * tangent.Y);
+            // Rising is a negative pitch.
+            HalfAngle(horizontal / length, -tangent.Y / length, out sinPitch, out cosPitch);
+        }
+        return YawPitch(sinYaw, cosYaw, sinPitch, cosPitch);
+    }
+
+    /// <summary>Sine and cosine of half the angle whose cosine and sine are given, angle in (−180°, 180°].</summary>
+    private static void HalfAngle(float cos, float sin, out float halfSin, out float halfCos)
+    {
+        // Each branch divides by the larger of the two half values, so neither loses precision.
+        if (cos >= 0f)
+        {
+            halfCos = MathF.Sqrt((1f + cos) * 0.5f);
+            halfSin = sin / (2f * halfCos);
+        }
+        else
+        {
+            halfSin = MathF.Sqrt((1f - cos) * 0.5f);
+            if (sin < 0f || (sin == 0f && float.IsNegative(sin))) halfSin = -halfSin;
+            halfCos = sin / (2f * halfSin);
+        }
+    }
+
+    // yaw · pitch written out: the pitch is applied first, about the object's own right axis.
+    private static Quaternion YawPitch(float sinYaw, float cosYaw, float sinPitch, float cosPitch) =>
+        new(cosYaw * sinPitch, sinYaw * cosPitch, -sinYaw * sinPitch, cosYaw * cosPitch);
 
     /// <summary>Heading from p1 to p2 in degrees: 0 along +z, 90 along +x.</summary>
     public float GetAngleY(Vector3 p1, Vector3 p2) => MathF.Atan2(p2.X - p1.X, p2.Z - p1.Z) * RadToDeg;

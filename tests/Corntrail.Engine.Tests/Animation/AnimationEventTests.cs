@@ -122,6 +122,21 @@ public class AnimationEventTests
     }
 
     [Fact]
+    public void An_event_that_switches_its_object_off_and_on_does_not_step_it_twice()
+    {
+        var (f, l) = Figure(Ticking(WrapMode.Loop));
+        l.onMiddle = () =>
+        {
+            f.Root.SetActive(false);
+            f.Root.SetActive(true);
+        };
+        f.Player.Play("tick");
+        f.Frames(6, 0.1f);
+        Assert.Equal(1, l.atMiddle);
+        Assert.Equal(0.6f, f.Player["tick"].Time, 4); // six frames of 0.1 s, not seven
+    }
+
+    [Fact]
     public void An_event_that_destroys_its_object_stops_everything()
     {
         var (f, l) = Figure(Ticking(WrapMode.Loop));
@@ -137,12 +152,14 @@ public class AnimationEventTests
     {
         var clip = new AnimationClip("explode") { Length = 1f };
         clip.AddEvent(AnimationEvent.WithInt(0.2f, "EmitDebris", 1));
+        clip.AddEvent(new AnimationEvent(0.3f, "Rewind")); // the player's own methods are not event targets
         clip.AddEvent(new AnimationEvent(0.5f, "End"));
         var f = new AnimatedFigure(clip);
         var l = f.Root.AddComponent<Listener>();
         var e = Assert.Throws<ClipBindingException>(() => f.Frames(1));
         Assert.Contains("clip 'explode' on 'Figure'", e.Message);
         Assert.Contains("EmitDebris", e.Message);
+        Assert.Contains("calls Rewind", e.Message);
         Assert.DoesNotContain("calls End", e.Message);
 
         // The player goes on without the missing call.

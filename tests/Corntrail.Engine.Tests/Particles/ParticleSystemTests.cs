@@ -153,11 +153,14 @@ public class ParticleSystemTests
         ps.Particles[1].lifetime = 0.05f;
         ps.Particles[2].position = new Vector3(9, 9, 9);
         ps.Particles[2].velocity = Vector3.Zero;
+        ps.Particles[2].angularVelocity = 90f;
         Run(0.1f);
         Assert.Equal(2, ps.ParticleCount);
         var buffer = new Particle[8];
         Assert.Equal(2, ps.GetParticles(buffer));
         Assert.Equal(new Vector3(9, 9, 9), buffer[1].position);
+        Assert.Equal(9f, buffer[1].rotation, 4);
+        Assert.NotEqual(buffer[0].randomSeed, buffer[1].randomSeed);
 
         ps.SetParticles([new Particle { position = Vector3.One, lifetime = 1f, startSize = 2f }]);
         Assert.Equal(1, ps.ParticleCount);

@@ -341,6 +341,8 @@ public class MoverTests
         var m = Hero(new Vector3(0, Skin, 0));
         m.Move(new Vector3(0, -0.1f, 0));
         for (int i = 0; i < 50; i++) Walk(m, new Vector3(0.1f, 0, 0.05f));
+        for (int i = 0; i < 100; i++) Walk(m, new Vector3(i % 2 == 0 ? 0.1f : -0.1f, 0, 0.05f));
+        Log(m).hits.Clear();
         Log(m).hits.Capacity = 1000;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) Walk(m, new Vector3(i % 2 == 0 ? 0.1f : -0.1f, 0, 0.05f));

@@ -12,5 +12,6 @@ internal sealed class WorldScope : IDisposable
         World.Shutdown();
         Physics.ResetLayerCollisions();
         Physics.QueriesHitTriggers = true;
+        Physics.Gravity = new System.Numerics.Vector3(0f, -9.81f, 0f);
     }
 }

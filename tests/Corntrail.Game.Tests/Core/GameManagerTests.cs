@@ -86,6 +86,17 @@ public sealed class GameManagerTests : SceneFixture
     }
 
     [Fact]
+    public void A_level_frame_allocates_nothing_once_running()
+    {
+        Frames(60); // past the start delay
+        Frame.Clear();
+        Frame.Capacity = 1000; // the watched managers' journal must not grow while measuring
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_level_missing_its_parts_says_which_and_still_runs()
     {
         world.Scenes.RegisterCodeScene("bare", _ => Build<GameManager>("game"));

@@ -115,6 +115,30 @@ public class BezierMoverTests
         AssertNear(Vector3.Normalize(tangent), forward, 1e-5f);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_rotation_is_the_yaw_then_the_pitch_of_the_angle_queries_for_any_tangent(bool yaw, bool pitch)
+    {
+        NewWorld();
+        var mover = Mover(StraightThirds(Length), new Vector3(2, 3, 4));
+        mover.rotateToCurve_Y = yaw;
+        mover.rotateToCurve_X = pitch;
+        var random = new Random(11);
+        for (int i = 0; i < 500; i++)
+        {
+            var tangent = new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f)
+                * (i % 3 == 0 ? 40f : 1f);
+            if (i == 0) tangent = new Vector3(0, 1, -3); // straight back: a yaw of 180
+            var expected = Quaternion.Identity;
+            if (yaw) expected *= MathUtil.AngleAxis(mover.GetAngleY(Vector3.Zero, tangent), Vector3.UnitY);
+            if (pitch) expected *= MathUtil.AngleAxis(mover.GetAngleX(Vector3.Zero, tangent), Vector3.UnitX);
+            var actual = mover.GetRotationFromTangent(tangent);
+            Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 1f - 1e-6f, $"{tangent}: {expected} vs {actual}");
+        }
+    }
+
     [Fact]
     public void The_yaw_offset_adds_and_both_switches_off_give_no_rotation()
     {

@@ -111,6 +111,22 @@ public sealed class CurveSceneFileTests : IDisposable
         AssertNear(Vector3.Normalize(curve.GetTangentAtPoint(3, 1f)), Vector3.Normalize(curve.GetTangentAtPoint(0, 0f)), 1e-5f);
     }
 
+    [Fact]
+    public void A_ground_strip_written_before_its_compact_curve_is_built_along_it_at_load()
+    {
+        Assert.Null(Load($$"""
+            { "objects": [
+              { "name": "Ground", "components": [ { "type": "GroundStrip", "curve": "@path", "startDistance": 1, "endDistance": 11,
+                  "width": 3, "thickness": 2, "topColor": "#6FA040", "sideColor": "#8A5A30" } ] },
+              {{StraightPath}}
+            ] }
+            """));
+        var mesh = SceneObject.Find("Ground")!.GetComponent<MeshRenderer>()!.Mesh!;
+        AssertNear(new Vector3(1, -2, 3.5f), mesh.BoundsMin, 1e-3f);
+        AssertNear(new Vector3(11, 0, 6.5f), mesh.BoundsMax, 1e-3f);
+        Assert.NotEmpty(SceneObject.Find("Ground")!.GetComponent<MeshCollider>()!.triangles);
+    }
+
     [Theory]
     [InlineData("""{ "id": "path", "name": "Path" }""", 3f, "object 'Path' has no BezierCurve")]
     [InlineData("""{ "id": "path", "name": "Path", "components": [ { "type": "BezierCurve", "points": [ { "position": [0, 0, 0] }, { "position": [4, 0, 0] } ] } ] }""", 9f, "distance 9 lies beyond curve 'Path'")]

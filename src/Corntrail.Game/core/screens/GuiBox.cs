@@ -19,6 +19,15 @@ public class GuiBox : GuiManagerTemplate
     /// <summary>Drawn tinted by <see cref="color"/> when set; otherwise the rectangle is filled with the colour.</summary>
     public Texture? texture;
 
+    /// <summary>Fill with a vertical gradient from <see cref="color"/> at the top to this colour at the bottom.</summary>
+    public bool gradient;
+    public Color bottomColor = Color.White;
+
+    protected override void Awake()
+    {
+        if (gradient && texture == null) texture = GeneratedTextures.VerticalGradient(color, bottomColor);
+    }
+
     protected override void OnGui()
     {
         if (Gui.CurrentEvent != GuiEventType.Repaint) return;
@@ -26,7 +35,7 @@ public class GuiBox : GuiManagerTemplate
         if (a <= 0f) return;
         CalculateGuiScaling();
         var rect = fillScreen ? new GuiRect(0f, 0f, guiNativeWidth, guiNativeHeight) : GetRect(align, x, y, width, height);
-        if (texture != null) Gui.DrawTexture(rect, texture, color.WithAlpha(a));
+        if (texture != null) Gui.DrawTexture(rect, texture, gradient ? Color.White.WithAlpha(a) : color.WithAlpha(a));
         else Gui.DrawRect(rect, color.WithAlpha(a));
     }
 }

@@ -7,7 +7,7 @@ namespace Corntrail.Game;
 /// <remarks>Stands in for a retained UI label until those widgets exist.</remarks>
 public class GuiLabel : GuiManagerTemplate, ITextLabel
 {
-    [DesignerField] private string _text = "";
+    public string text = "";
 
     /// <summary>Which edge (or the centre) <see cref="x"/> counts from.</summary>
     public alignment align = alignment.center;
@@ -21,21 +21,27 @@ public class GuiLabel : GuiManagerTemplate, ITextLabel
     /// <summary>Centre the text on its place instead of starting it there.</summary>
     public bool centered = true;
 
-    public string text
+    /// <summary>A drop shadow drawn first, offset down and right by <see cref="shadowOffset"/> units.</summary>
+    public bool shadow;
+    public Color shadowColor = new(0.24f, 0.12f, 0.04f, 0.63f);
+    public float shadowOffset = 4f;
+
+    string ITextLabel.text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get => text;
+        set => text = value ?? "";
     }
 
     protected override void OnGui()
     {
-        if (Gui.CurrentEvent != GuiEventType.Repaint || _text.Length == 0) return;
+        if (Gui.CurrentEvent != GuiEventType.Repaint || string.IsNullOrEmpty(text)) return;
         float a = GuiSlide.AlphaOf(SceneObject) * color.A;
         if (a <= 0f) return;
         CalculateGuiScaling();
         var rect = GetRect(align, x, y, 0f, size);
         float left = rect.X;
-        if (centered) left -= Gui.MeasureText(_text, size).X * 0.5f;
-        Gui.DrawText(_text, new Vector2(left, rect.Y), size, color.WithAlpha(a));
+        if (centered) left -= Gui.MeasureText(text, size).X * 0.5f;
+        if (shadow) Gui.DrawText(text, new Vector2(left + shadowOffset, rect.Y + shadowOffset), size, shadowColor.WithAlpha(shadowColor.A * GuiSlide.AlphaOf(SceneObject)));
+        Gui.DrawText(text, new Vector2(left, rect.Y), size, color.WithAlpha(a));
     }
 }

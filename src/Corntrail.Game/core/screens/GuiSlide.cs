@@ -6,12 +6,12 @@ namespace Corntrail.Game;
 /// <remarks>Stands in for a retained UI panel with alpha until those widgets exist.</remarks>
 public class GuiSlide : Behaviour, IAlphaGroup
 {
-    [DesignerField] private float _alpha = 1f;
+    public float alpha = 1f;
 
-    public float alpha
+    float IAlphaGroup.alpha
     {
-        get => _alpha;
-        set => _alpha = Math.Clamp(value, 0f, 1f);
+        get => alpha;
+        set => alpha = value;
     }
 
     /// <summary>The alpha a piece on <paramref name="o"/> is drawn with: the product of its slides' alphas.</summary>
@@ -21,7 +21,7 @@ public class GuiSlide : Behaviour, IAlphaGroup
         for (var p = o; p is not null; p = p.Parent)
         {
             var slide = p.GetComponent<GuiSlide>();
-            if (slide != null) a *= slide._alpha;
+            if (slide != null) a *= Math.Clamp(slide.alpha, 0f, 1f);
         }
         return a;
     }

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Corntrail.Engine;
+using Xunit;
+using static Corntrail.Engine.Tests.PhysicsScene;
+
+namespace Corntrail.Engine.Tests;
+
+public class TriggerAndBodyTests
+{
+    /// <summary>Notes trigger calls as "enter:name" / "exit:name".</summary>
+    private sealed class TriggerLog : Behaviour
+    {
+        public readonly List<string> calls = new();
+        protected internal override void OnTriggerEnter(Collider other) => calls.Add("enter:" + other.Name);
+        protected internal override void OnTriggerExit(Collider other) => calls.Add("exit:" + other.Name);
+    }
+
+    private static CharacterMover Mover(Vector3 feet)
+    {
+        var o = new SceneObject("hero") { Layer = 8 };
+        o.Transform.Position = feet;
+        var m = o.AddComponent<CharacterMover>();
+        m.center = new Vector3(0, 1, 0);
+        m.skinWidth = 0.02f;
+        o.AddComponent<TriggerLog>();
+        return m;
+    }
+
+    [Fact]
+    public void A_mover_entering_leaving_and_switching_off_inside_a_trigger_gets_one_enter_per_entry()
+    {
+        using var scope = new WorldScope();
+        var world = scope.World;
+        var pickup = Box(new Vector3(3, 1, 0), Vector3.One, trigger: true, name: "pickup");
+        var pickupLog = pickup.SceneObject.AddComponent<TriggerLog>();
+        Box(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), name: "floor"); // touches the static trigger: no report
+        var m = Mover(new Vector3(0, 0.02f, 0));
+        var heroLog = m.SceneObject.GetComponent<TriggerLog>()!;
+        world.Run(3);
+        Assert.Empty(pickupLog.calls);
+
+        m.Move(new Vector3(3, 0, 0));
+        world.Run(3);
+        Assert.Equal(new[] { "enter:hero" }, pickupLog.calls);
+        Assert.Equal(new[] { "enter:pickup" }, heroLog.calls);
+
+        pickup.Enabled = false;
+        world.Run(2);
+        pickup.Enabled = true;
+        world.Run(2);
+        Assert.Equal(new[] { "enter:hero", "exit:hero", "enter:hero" }, pickupLog.calls);
+
+        // Off and on again within one frame is no new entry.
+        pickup.Enabled = false;
+        pickup.Enabled = true;
+        world.Run(2);
+        Assert.Equal(3, pickupLog.calls.Count);
+
+        m.Move(new Vector3(-3, 0, 0));
+        world.Run(2);
+        Assert.Equal("exit:hero", pickupLog.calls[^1]);
+
+        // Deactivating or destroying the other object inside gives its exit; ignored layer pairs report nothing.
+        m.Move(new Vector3(3, 0, 0));
+        world.Run(2);
+        heroLog.calls.Clear();
+        pickup.SceneObject.SetActive(false);
+        world.Run(2);
+        Assert.Equal(new[] { "exit:pickup" }, heroLog.calls);
+        pickup.SceneObject.SetActive(true);
+        world.Run(2);
+        SceneObject.Destroy(pickup.SceneObject);
+        world.Run(2);
+        Assert.Equal(new[] { "exit:pickup", "enter:pickup", "exit:pickup" }, heroLog.calls);
+
+        var other = Box(new Vector3(3, 1, 0), Vector3.One, layer: 13, trigger: true, name: "other");
+        Physics.IgnoreLayerCollision(8, 13);
+        world.Run(2);
+        Assert.Equal(3, heroLog.calls.Count);
+        Physics.IgnoreLayerCollision(8, 13, false);
+        world.Run(2);
+        Assert.Equal("enter:other", heroLog.calls[^1]);
+        _ = other;
+    }
+
+    [Fact]
+    public void A_falling_body_comes_to_rest_on_the_floor_and_its_transform_follows()
+    {
+        using var scope = new WorldScope();
+        Box(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), name: "floor");
+        var crate = Box(new Vector3(0, 5, 0), Vector3.One, name: "crate");
+        var rb = crate.SceneObject.AddComponent<Rigidbody>(); // added at run time, after the collider
+        scope.World.Run(120, 1f / 50f);
+        AssertNear(0.5f, crate.Transform.Position.Y, 0.03f);
+        Assert.True(rb.velocity.Length() < 0.05f);
+        // A ray finds it where the transform says.
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var h));
+        Assert.Same(crate, h.collider);
+        // Teleporting the transform moves the body.
+        crate.Transform.Position = new Vector3(5, 3, 0);
+        scope.World.Run(1, 1f / 50f);
+        Assert.InRange(crate.Transform.Position.X, 4.99f, 5.01f);
+        // Gravity off keeps it floating; velocity writes take effect.
+        rb.useGravity = false;
+        rb.velocity = new Vector3(1, 0, 0);
+        scope.World.Run(50, 1f / 50f);
+        Assert.InRange(crate.Transform.Position.X, 5.9f, 6.1f);
+    }
+
+    [Fact]
+    public void An_explosion_pushes_bodies_away_with_linear_falloff()
+    {
+        using var scope = new WorldScope();
+        Physics.Gravity = Vector3.Zero;
+        Rigidbody Ball(float x)
+        {
+            var s = Sphere(new Vector3(x, 0, 0), 0.25f, name: "ball" + x);
+            return s.SceneObject.AddComponent<Rigidbody>();
+        }
+        var near = Ball(1f);
+        var mid = Ball(-2.5f);
+        var far = Ball(6f);
+        foreach (var b in new[] { near, mid, far }) b.AddExplosionForce(10f, Vector3.Zero, 5f, 0f, ForceMode.Impulse);
+        AssertNear(new Vector3(10f * 0.8f, 0, 0), near.velocity, 1e-3f);
+        AssertNear(new Vector3(-10f * 0.5f, 0, 0), mid.velocity, 1e-3f);
+        Assert.Equal(Vector3.Zero, far.velocity);
+        scope.World.Run(5, 1f / 50f);
+        Assert.True(near.Transform.Position.X > 1f && mid.Transform.Position.X < -2.5f);
+        Assert.Equal(6f, far.Transform.Position.X, 4);
+    }
+
+    /// <summary>Notes collision calls.</summary>
+    private sealed class CollisionLog : Behaviour
+    {
+        public readonly List<(string kind, string other, Vector3 normal, Vector3 point, Vector3 relativeVelocity)> calls = new();
+
+        protected internal override void OnCollisionEnter(Collision c) => Note("enter", c);
+
+        protected internal override void OnCollisionStay(Collision c) => Note("stay", c);
+
+        private void Note(string kind, Collision c) =>
+            calls.Add((kind, c.collider.Name, c.contacts.Count > 0 ? c.contacts[0].normal : default, c.contacts.Count > 0 ? c.contacts[0].point : default, c.relativeVelocity));
+    }
+
+    [Fact]
+    public void Landing_reports_one_enter_then_stays_with_normals_points_and_impact_velocity_to_both_objects()
+    {
+        using var scope = new WorldScope();
+        var floor = Box(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), name: "floor");
+        var floorLog = floor.SceneObject.AddComponent<CollisionLog>();
+        var ball = Sphere(new Vector3(0, 2, 0), 0.5f, name: "ball");
+        var ballLog = ball.SceneObject.AddComponent<CollisionLog>();
+        ball.SceneObject.AddComponent<Rigidbody>();
+        scope.World.Run(60, 1f / 50f);
+        Assert.Equal("enter", ballLog.calls[0].kind);
+        Assert.Single(ballLog.calls, c => c.kind == "enter");
+        Assert.True(ballLog.calls.Count > 10 && ballLog.calls.Skip(1).All(c => c.kind == "stay"));
+        var landing = ballLog.calls[0];
+        Assert.Equal("floor", landing.other);
+        AssertNear(Vector3.UnitY, landing.normal, 1e-2f);
+        Assert.InRange(landing.point.Y, -0.05f, 0.05f);
+        // Fell 1.5 units: about 5.4 units per second into the floor, seen from the ball as the floor coming up.
+        Assert.InRange(landing.relativeVelocity.Y, 4.5f, 6f);
+        Assert.Equal("enter", floorLog.calls[0].kind);
+        Assert.Equal("ball", floorLog.calls[0].other);
+        AssertNear(-Vector3.UnitY, floorLog.calls[0].normal, 1e-2f);
+    }
+
+    [Fact]
+    public void A_platform_moved_by_its_transform_carries_a_resting_body_and_pushes_another()
+    {
+        using var scope = new WorldScope();
+        var platform = Box(new Vector3(0, -0.5f, 0), new Vector3(6, 1, 6), name: "platform");
+        var crate = Box(new Vector3(0, 0.5f, 0), Vector3.One, name: "crate");
+        crate.SceneObject.AddComponent<Rigidbody>();
+        scope.World.Run(50, 1f / 50f); // settle (and possibly fall asleep)
+        for (int i = 0; i < 50; i++)
+        {
+            platform.Transform.Position += new Vector3(0, 0.02f, 0);
+            scope.World.Run(1, 1f / 50f);
+        }
+        AssertNear(1.5f, crate.Transform.Position.Y, 0.05f);
+        // A kinematic rigid body moved with MovePosition shoves a free body out of its way.
+        var pusher = Box(new Vector3(-5, 2, 0), Vector3.One, name: "pusher");
+        var prb = pusher.SceneObject.AddComponent<Rigidbody>();
+        prb.isKinematic = true;
+        var free = Sphere(new Vector3(-3, 2, 0), 0.5f, name: "free");
+        var frb = free.SceneObject.AddComponent<Rigidbody>();
+        frb.useGravity = false;
+        for (int i = 0; i < 50; i++)
+        {
+            prb.MovePosition(new Vector3(-5 + 0.1f * (i + 1), 2, 0));
+            scope.World.Run(1, 1f / 50f);
+        }
+        AssertNear(new Vector3(0, 2, 0), pusher.Transform.Position, 1e-3f);
+        Assert.True(free.Transform.Position.X > 0.9f, $"free body at {free.Transform.Position}");
+    }
+}

@@ -1,0 +1,68 @@
+using Corntrail.Engine;
+using Xunit;
+
+namespace Corntrail.Game.Tests.Core;
+
+/// <summary>The shipped scenes, run headless: logo slides, the stand-in menu, the loading screen.</summary>
+public sealed class ContentFlowTests : SceneFixture
+{
+    private readonly ScriptedInputDevice _device = new();
+
+    public ContentFlowTests()
+    {
+        SceneFileSource.Install(world);
+        world.AddSystem(new InputSystem(_device));
+        world.AddSystem(new AnimationSystem());
+        world.Scenes.RegisterCodeScene("sample", _ => new SceneObject("sample marker"));
+    }
+
+    [Fact]
+    public void The_logo_leads_to_the_menu_and_jump_goes_through_the_loading_screen()
+    {
+        Assert.True(world.Scenes.LoadSceneNow("logo"));
+        var show = SceneObject.FindFirstOfType<VeskLogoPresentation>()!;
+        Frames(58); // two slides: fade in, hold, fade out
+        Assert.Equal(2, show.currentSlide);
+        // The menu is parsed on a worker thread, so how many frames that takes depends on the machine.
+        int frames = 0;
+        while (world.Scenes.CurrentSceneName != "mainmenu" && frames++ < 5000)
+        {
+            world.RunFrame(0.1f);
+            Thread.Sleep(1);
+        }
+        Assert.Equal("mainmenu", world.Scenes.CurrentSceneName);
+
+        Frames(10); // the opening transition uncovers the menu and removes itself
+        Assert.Null(SceneObject.Find("Opening transition"));
+        _device.SetKeys(true, Key.Space);
+        Assert.True(FramesUntilScene("LoadingScene", limit: 20) > 0);
+        _device.ReleaseAll();
+        Frames(1);
+        Assert.Null(SceneObject.Find(SceneLoader.CarrierName));
+        Assert.NotNull(SceneObject.Find("Keyboard and controller help"));
+        Assert.Null(SceneObject.Find("Remote help"));
+        Assert.Null(SceneObject.Find("Advert message"));
+
+        Assert.True(FramesUntilScene("sample", limit: 30) > 0);
+        Assert.Equal(0, NotificationManager.TotalListenerCount());
+        Assert.Equal(["sample marker"], world.Roots.Select(r => r.Name));
+        Assert.DoesNotContain(logLines, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void The_loading_screen_shows_the_remote_help_on_the_tv()
+    {
+        GamePlatform.Kind = PlatformKind.TvOS;
+        SceneLoader.Instance.LoadScene("sample", "LoadingScene");
+        Frames(2);
+        Assert.Equal("LoadingScene", world.Scenes.CurrentSceneName);
+        Assert.NotNull(SceneObject.Find("Remote help"));
+        Assert.Null(SceneObject.Find("Keyboard and controller help"));
+
+        // While it waits to start loading, the screen animates without allocating.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(4);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("LoadingScene", world.Scenes.CurrentSceneName);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Text;
+using Corntrail.Engine;
+using Corntrail.Game.Tests.Core;
+
+namespace Corntrail.Game.Tests.Progress;
+
+/// <summary>A fresh world, an empty data folder of its own, the desktop kind and a new record for each test.</summary>
+public abstract class ProgressFixture : CoreFixture
+{
+    protected readonly string dataFolder;
+    private readonly string _previousDataFolder;
+    private readonly PlatformKind _previousKind;
+    private readonly Func<string, FileStream> _previousOpenTemporary;
+
+    protected ProgressFixture()
+    {
+        _previousDataFolder = GamePlatform.DataDirectory;
+        _previousKind = GamePlatform.Kind;
+        _previousOpenTemporary = SaveFileStorage.OpenTemporary;
+        dataFolder = Path.Combine(Path.GetTempPath(), "corntrail-progress-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataFolder);
+        GamePlatform.DataDirectory = dataFolder;
+        GamePlatform.Kind = PlatformKind.LinuxPlayer;
+        StoredSettings.Reload();
+        PlayerStat.SetPlayerStat(new PlayerStat());
+    }
+
+    public override void Dispose()
+    {
+        SaveFileStorage.OpenTemporary = _previousOpenTemporary;
+        GamePlatform.Kind = _previousKind;
+        GamePlatform.DataDirectory = _previousDataFolder;
+        StoredSettings.Reload();
+        PlayerStat.SetPlayerStat(new PlayerStat());
+        try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
+        base.Dispose();
+    }
+
+    protected string SavePath => Path.Combine(dataFolder, "doviruzozar.xml");
+
+    protected string BackupPath => SavePath + ".bak";
+
+    /// <summary>Creates the manager as a scene would; it loads the save at once.</summary>
+    protected static PlayerStatManager CreateManager() => Spawn<PlayerStatManager>("PlayerStatManager");
+
+    /// <summary>A save file's bytes: the document as UTF-8 without a byte-order mark, then a line break.</summary>
+    protected static byte[] FileBytes(string document) => new UTF8Encoding(false).GetBytes(document + "\n");
+
+    /// <summary>Every file in the data folder with its bytes.</summary>
+    protected Dictionary<string, byte[]> FolderContents() =>
+        Directory.GetFiles(dataFolder).ToDictionary(path => Path.GetFileName(path), File.ReadAllBytes);
+}
