@@ -114,7 +114,8 @@ public class GuiDpad : Behaviour
     private static bool IsArrow(SceneObject touched, SceneObject? phone, SceneObject? tablet) =>
         ReferenceEquals(touched, phone) || ReferenceEquals(touched, tablet);
 
-    // The UI's hit test: the topmost UI object on uiLayer under a screen point.
+    // The UI's hit test: the topmost UI object on uiLayer under a screen point. Until the retained UI is in the
+    // engine no touch finds an arrow, and only the keypad and the direction setters drive the pad.
     private bool HitUi(Vector2 screenPoint, out SceneObject? hit)
     {
         hit = null;
