@@ -112,7 +112,7 @@ internal static class ShaderSources
 
     public const string DissolveFragment = "#version 330\n#define DISSOLVE\n" + SkyFunction + LitFragmentBody;
 
-    /// <summary>Unlit colour and texture, alpha blended; with CUTOFF, pixels under "_Cutoff" alpha are dropped (masks).</summary>
+    /// <summary>Unlit colour and texture, alpha blended; with CUTOFF an alpha test: pixels under "_Cutoff" alpha are dropped and the rest drawn opaque (masks).</summary>
     private const string UnlitFragmentBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -126,6 +126,7 @@ internal static class ShaderSources
             vec4 c = texture(texture0, fragTexCoord + texOffset) * tint * fragColor;
         #ifdef CUTOFF
             if (c.a < _Cutoff) discard;
+            c.a = 1.0;
         #endif
             finalColor = c;
         }

@@ -31,7 +31,7 @@ public sealed class SaveRecoveryTests : ProgressFixture
     }
 
     [Theory]
-    [MemberData(nameof(UnreadableSaves))]
+    [MemberData(nameof(UnreadableSaves), DisableDiscoveryEnumeration = true)] // the 10 MB case is too big to send through discovery
     public void An_unreadable_save_is_kept_aside_and_the_game_starts_with_a_working_record(string _, byte[] bytes)
     {
         File.WriteAllBytes(SavePath, bytes);
