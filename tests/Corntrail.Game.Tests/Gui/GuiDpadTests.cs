@@ -14,8 +14,14 @@ public class GuiDpadTests : GuiFixture
     // Phone arrows left of the screen centre, tablet arrows right of it (positions in the root's space).
     private static readonly Dictionary<string, Vector2> Arrows = new()
     {
-        ["btnLeft"] = new(-300, 0), ["btnRight"] = new(-100, 0), ["btnUp"] = new(-200, 100), ["btnDown"] = new(-200, -100),
-        ["btnLeftTablet"] = new(100, 0), ["btnRightTablet"] = new(300, 0), ["btnUpTablet"] = new(200, 100), ["btnDownTablet"] = new(200, -100),
+        ["btnLeft"] = new(-300, 0),
+        ["btnRight"] = new(-100, 0),
+        ["btnUp"] = new(-200, 100),
+        ["btnDown"] = new(-200, -100),
+        ["btnLeftTablet"] = new(100, 0),
+        ["btnRightTablet"] = new(300, 0),
+        ["btnUpTablet"] = new(200, 100),
+        ["btnDownTablet"] = new(200, -100),
     };
 
     public GuiDpadTests()
