@@ -34,6 +34,9 @@ public sealed record CommandLineOptions
     /// <summary>Run this many frames, then quit (null: until the game or the window closes).</summary>
     public int? Frames { get; init; }
 
+    /// <summary>The picture quality preset (null: high, or low on software OpenGL).</summary>
+    public Corntrail.Engine.RenderQuality? Quality { get; init; }
+
     /// <summary>Print frame-time and allocation figures at the end.</summary>
     public bool Bench { get; init; }
 

@@ -15,6 +15,7 @@ public static class CommandLineParser
           --record FILE        record this run's input to FILE
           --screenshot FILE    save the last frame as a PNG at FILE, then quit (needs a window)
           --frames N           run N frames, then quit
+          --quality low|high   picture quality: high adds 2×2 supersampling and bloom (default: high, low on software OpenGL)
           --bench              print frame-time and allocation figures at the end
           --check-image FILE   check that FILE is a PNG that is not blank, then exit
           --help               show this text
@@ -94,6 +95,12 @@ public static class CommandLineParser
                 case "--check-image":
                     if (Value() is not { } image) return Fail(out error, "--check-image needs a PNG file path");
                     o = o with { CheckImageFile = image };
+                    break;
+                case "--quality":
+                    if (Value() is not { } quality) return Fail(out error, "--quality needs low or high");
+                    if (quality == "low") o = o with { Quality = Corntrail.Engine.RenderQuality.Low };
+                    else if (quality == "high") o = o with { Quality = Corntrail.Engine.RenderQuality.High };
+                    else return Fail(out error, $"unknown quality '{quality}' (expected low or high)");
                     break;
                 case "--frames":
                     if (Value() is not { } text) return Fail(out error, "--frames needs a number of frames");

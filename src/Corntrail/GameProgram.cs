@@ -33,6 +33,7 @@ public static class GameProgram
 
         if (options.Platform is { } platform) GamePlatform.TryEmulate(platform);
         if (options.DataDirectory is { } dir) GamePlatform.DataDirectory = dir;
+        if (options.Quality is { } quality) RenderSettings.RequestedQuality = quality;
 
         var stats = options.Bench ? new FrameStats() : null;
         int code;

@@ -22,4 +22,18 @@ public interface IGuiBackend
 
     /// <summary>Fills a virtual rectangle with a colour.</summary>
     void DrawRect(GuiRect rect, Color color);
+
+    /// <summary>
+    /// Draws a region of a texture (pixels, top-left origin) into <paramref name="dest"/> (virtual units), tinted,
+    /// rotated clockwise by <paramref name="rotationDegrees"/> about <paramref name="origin"/>; dest's X and Y are where that origin lands.
+    /// </summary>
+    /// <remarks>The retained UI draws sprites and textures with this; a backend without it draws none of them.</remarks>
+    void DrawTextureRegion(Texture texture, GuiRect source, GuiRect dest, Vector2 origin, float rotationDegrees, Color tint) { }
+
+    /// <summary>
+    /// Draws textured quads, four corners each in order; positions in virtual units, texture coordinates 0–1 from the
+    /// texture's top-left, one colour per corner. A null texture draws plain colour.
+    /// </summary>
+    /// <remarks>The retained UI draws custom widgets with this; a backend without it draws none of them.</remarks>
+    void DrawQuads(Texture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors) { }
 }

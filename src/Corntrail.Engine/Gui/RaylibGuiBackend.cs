@@ -91,6 +91,35 @@ internal sealed unsafe class RaylibGuiBackend : IGuiBackend, IDisposable
     public void DrawRect(GuiRect rect, Color color) =>
         Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToRaylib(color));
 
+    public void DrawTextureRegion(Texture texture, GuiRect source, GuiRect dest, Vector2 origin, float rotationDegrees, Color tint) =>
+        Raylib.DrawTexturePro(GpuTextures.Get(texture), new Rectangle(source.X, source.Y, source.Width, source.Height),
+            new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), origin, rotationDegrees, ToRaylib(tint));
+
+    /// <summary>Quads through rlgl's batch; each is sent in raylib's front-facing winding whatever order it came in.</summary>
+    public void DrawQuads(Texture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors)
+    {
+        int n = Math.Min(positions.Length, Math.Min(uvs.Length, colors.Length)) & ~3;
+        if (n == 0) return;
+        Rlgl.SetTexture(texture is null ? Rlgl.GetTextureIdDefault() : GpuTextures.Get(texture).Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        for (int q = 0; q < n; q += 4)
+        {
+            var a = positions[q + 1] - positions[q];
+            var b = positions[q + 2] - positions[q];
+            bool reversed = a.X * b.Y - a.Y * b.X > 0f; // raylib's front faces turn the other way on a y-down screen
+            for (int k = 0; k < 4; k++)
+            {
+                int i = q + (reversed ? 3 - k : k);
+                var c = ToRaylib(colors[i]);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(uvs[i].X, uvs[i].Y);
+                Rlgl.Vertex2f(positions[i].X, positions[i].Y);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     private nint Cached(string text)
     {
         if (_texts.TryGetValue(text, out var p)) return p;

@@ -239,7 +239,7 @@ public sealed class PhysicsSystem : EngineSystem
         for (int i = 0; i < rigidbodies.Count; i++)
         {
             var rb = rigidbodies[i];
-            if (!rb.isKinematic && rb.body!.IsActive) rb.AfterStep();
+            if (rb.isKinematic || rb.body!.IsActive) rb.AfterStep();
         }
         Sync(); // bodies ignore the transforms they just wrote; colliders on children follow
         collisions.Report();

@@ -120,11 +120,13 @@ public sealed class Rigidbody : Behaviour
         system = sys;
         var b = sys.jworld.CreateRigidBody();
         b.Tag = this;
+        b.Damping = (0f, 0f); // drag is applied by BeforeStep
         body = b;
         var t = Transform;
         b.Position = t.Position.ToJ();
         b.Orientation = t.Rotation.ToJ();
         _writtenVersion = t.ChangeVersion;
+        _lastStepPosition = t.Position;
         t.changeWatcher = sys.TransformWatcher;
         sys.rigidbodies.Add(this);
         // Colliders already registered on this object move onto the body.
@@ -271,21 +273,32 @@ public sealed class Rigidbody : Behaviour
     {
         var b = body!;
         ApplySettings(force: false);
-        if (_movePosition is Vector3 p)
+        velocityBeforeStep = b.Velocity.ToN();
+        if (isKinematic)
         {
-            if (isKinematic) b.Velocity = ((p - b.Position.ToN()) / step).ToJ();
-            else b.Position = p.ToJ();
-            _movePosition = null;
-            b.SetActivationState(true);
+            // A kinematic body runs from its last pose to the wanted one with a velocity, so it pushes and carries.
+            var target = _movePosition ?? Transform.Position;
+            var from = _lastStepPosition;
+            if ((target - from).Length() <= MaxKinematicStep)
+            {
+                b.Position = from.ToJ();
+                b.Velocity = ((target - from) / step).ToJ();
+            }
+            else
+            {
+                b.Position = target.ToJ();
+                b.Velocity = JVector.Zero;
+            }
+            _lastStepPosition = target;
+            velocityBeforeStep = b.Velocity.ToN();
         }
-        else if (isKinematic && _appliedKinematicMove)
-        {
-            b.Velocity = JVector.Zero;
-        }
-        _appliedKinematicMove = isKinematic && b.Velocity.LengthSquared() > 0f;
+        else if (_movePosition is Vector3 p) b.Position = p.ToJ();
+        if (_movePosition is not null) b.SetActivationState(true);
+        _movePosition = null;
         if (_moveRotation is Quaternion q)
         {
             b.Orientation = q.ToJ();
+            b.SetActivationState(true);
             _moveRotation = null;
         }
         if (!isKinematic && (drag > 0f || angularDrag > 0f))
@@ -295,7 +308,13 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    private bool _appliedKinematicMove;
+    /// <summary>Farthest a kinematic body travels in one step and still pushes; beyond it is a teleport.</summary>
+    private const float MaxKinematicStep = 2f;
+
+    private Vector3 _lastStepPosition;
+
+    /// <summary>Velocity at the start of the last step (collision reports give impact speeds from it).</summary>
+    internal Vector3 velocityBeforeStep;
 
     /// <summary>After a step: the transform follows the body.</summary>
     internal void AfterStep()

@@ -32,15 +32,24 @@ public static class GamePlatform
     /// <summary>Clears a quit request (a host starting a new run).</summary>
     public static void ResetQuit() => QuitRequested = false;
 
-    /// <summary>Applies a --platform name; returns false for an unknown name.</summary>
+    /// <summary>Screen density of the emulated phone: any desktop window up to 2560×1600 measures under 7 inches, a phone's size.</summary>
+    public const float EmulatedPhoneDpi = 460f;
+
+    /// <summary>Screen density of the emulated tablet: any window from 640×360 up measures 7 inches or more, a tablet's size.</summary>
+    public const float EmulatedTabletDpi = 100f;
+
+    /// <summary>Screen density reported on the desktop.</summary>
+    public const float DesktopDpi = 96f;
+
+    /// <summary>Applies a --platform name (the kind, and a screen density that gives the device's screen size); false for an unknown name.</summary>
     public static bool TryEmulate(string name)
     {
         switch (name)
         {
-            case "desktop": Kind = PlatformKind.WindowsPlayer; break;
-            case "tv": Kind = PlatformKind.TvOS; break;
-            case "phone": Kind = PlatformKind.IPhonePlayer; break;
-            case "tablet": Kind = PlatformKind.IPhonePlayer; break;
+            case "desktop": (Kind, Screen.Dpi) = (PlatformKind.WindowsPlayer, DesktopDpi); break;
+            case "tv": (Kind, Screen.Dpi) = (PlatformKind.TvOS, DesktopDpi); break;
+            case "phone": (Kind, Screen.Dpi) = (PlatformKind.IPhonePlayer, EmulatedPhoneDpi); break;
+            case "tablet": (Kind, Screen.Dpi) = (PlatformKind.IPhonePlayer, EmulatedTabletDpi); break;
             default: return false;
         }
         Emulated = name;

@@ -22,14 +22,15 @@ internal sealed unsafe class GpuMesh
     public void Sync(Mesh mesh)
     {
         if (Version == mesh.Version) return;
-        Version = mesh.Version;
         int vertices = mesh.VertexCount, indices = mesh.Triangles.Count;
         if (mesh.Dynamic && _chunks.Count == 1 && vertices <= _vertexCapacity && indices <= _indexCapacity)
         {
             UpdateInPlace(mesh);
+            Version = mesh.Version;
             return;
         }
         Unload();
+        Version = mesh.Version;
         if (vertices == 0 || indices == 0) return;
         if (vertices <= MaxVerticesPerChunk)
         {

@@ -10,6 +10,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
     private readonly ShaderLibrary _shaders;
     private readonly SceneRenderer _renderer;
     private readonly RaylibGuiBackend _gui;
+    private readonly PostProcessor _post;
     private string? _screenshotPath;
 
     /// <summary>Loads our shaders and the GUI font (a TTF path), and makes the GUI draw through raylib.</summary>
@@ -17,6 +18,12 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
     {
         _shaders = new ShaderLibrary();
         _renderer = new SceneRenderer(_shaders);
+        _post = new PostProcessor(_shaders);
+        // Supersampling and bloom cost a software renderer several times the frame: start it on the low preset.
+        var gl = GlInfo.RendererName();
+        RenderSettings.DefaultQuality = GlInfo.IsSoftware(gl) ? RenderQuality.Low : RenderQuality.High;
+        if (RenderSettings.RequestedQuality is null && RenderSettings.DefaultQuality == RenderQuality.Low)
+            Log.Info($"software OpenGL ({gl}): drawing at low quality (--quality high for supersampling and bloom)");
         _gui = new RaylibGuiBackend(fontPath, _shaders, GuiFontCodepoints.Collect(ContentFiles.Root));
         Gui.Backend = _gui;
     }
@@ -44,7 +51,8 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        _renderer.RenderCameras(world, w, h);
+        if (RenderSettings.Quality == RenderQuality.High) _post.Render(_renderer, world, w, h, RenderSettings.Post);
+        else _renderer.RenderCameras(world, w, h);
 
         _gui.BeginFrame();
         Rlgl.DrawRenderBatchActive();
@@ -89,6 +97,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         if (ReferenceEquals(Gui.Backend, _gui)) Gui.Backend = null;
         _gui.Dispose();
         _renderer.Unload();
+        _post.Unload();
         GpuTextures.UnloadAll();
         _shaders.Unload();
     }

@@ -11,6 +11,11 @@ internal sealed class ShaderLibrary
     public ShaderProgram Dissolve { get; }
     public ShaderProgram Sky { get; }
 
+    /// <summary>Post passes of the high quality preset.</summary>
+    public ShaderProgram Bright { get; }
+    public ShaderProgram Blur { get; }
+    public ShaderProgram Composite { get; }
+
     /// <summary>The cut-off shader for raylib's 2D batch (GUI masks).</summary>
     public ShaderProgram GuiCutoff { get; }
 
@@ -22,6 +27,9 @@ internal sealed class ShaderLibrary
         Dissolve = Add("dissolve", ShaderSources.MeshVertex, ShaderSources.DissolveFragment);
         Sky = new ShaderProgram("sky", ShaderSources.BatchVertex, ShaderSources.SkyFragment);
         GuiCutoff = new ShaderProgram("gui cutoff", ShaderSources.BatchVertex, ShaderSources.CutoffFragment);
+        Bright = new ShaderProgram("bloom bright pass", ShaderSources.BatchVertex, ShaderSources.BrightFragment);
+        Blur = new ShaderProgram("bloom blur", ShaderSources.BatchVertex, ShaderSources.BlurFragment);
+        Composite = new ShaderProgram("composite", ShaderSources.BatchVertex, ShaderSources.CompositeFragment);
     }
 
     private ShaderProgram Add(string name, string vs, string fs)
@@ -43,5 +51,8 @@ internal sealed class ShaderLibrary
         foreach (var p in _byName.Values) p.Unload();
         Sky.Unload();
         GuiCutoff.Unload();
+        Bright.Unload();
+        Blur.Unload();
+        Composite.Unload();
     }
 }

@@ -13,7 +13,7 @@ internal sealed class ShaderProgram
 
     public readonly int Tint, TexOffset, CamPos, SunDir, SunCol, HemiSky, HemiGround, RimCol, RimPow, ShadowTint,
         FogDensity, FogStart, Emissive, Cutoff, ClipValue, SkyTop, SkyHor, SkyBot, SkySpan, GlowDir, GlowCol, GlowPow,
-        Res, CamFwd, CamRight, CamUp, TanHalf, AspectLoc;
+        Res, CamFwd, CamRight, CamUp, TanHalf, AspectLoc, Texel, Threshold, Dir, BloomTex, BloomAmt, Saturation, Contrast, Vignette, TintCol;
 
     /// <summary>The environment version last set on this shader, so per-camera uniforms are sent once.</summary>
     public int EnvironmentStamp = -1;
@@ -29,6 +29,8 @@ internal sealed class ShaderProgram
         ShadowTint = Loc("shadowTint"); FogDensity = Loc("fogDensity"); FogStart = Loc("fogStart"); Emissive = Loc("emissive");
         Cutoff = Loc("_Cutoff"); ClipValue = Loc("_ClipValue"); SkyTop = Loc("skyTop"); SkyHor = Loc("skyHor"); SkyBot = Loc("skyBot");
         SkySpan = Loc("skySpan"); GlowDir = Loc("glowDir"); GlowCol = Loc("glowCol"); GlowPow = Loc("glowPow");
+        Texel = Loc("texel"); Threshold = Loc("threshold"); Dir = Loc("dir"); BloomTex = Loc("bloomTex"); BloomAmt = Loc("bloomAmt");
+        Saturation = Loc("saturation"); Contrast = Loc("contrast"); Vignette = Loc("vignette"); TintCol = Loc("tintCol");
         Res = Loc("res"); CamFwd = Loc("camFwd"); CamRight = Loc("camRight"); CamUp = Loc("camUp"); TanHalf = Loc("tanHalf"); AspectLoc = Loc("aspect");
     }
 

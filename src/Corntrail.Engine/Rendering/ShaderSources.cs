@@ -112,7 +112,7 @@ internal static class ShaderSources
 
     public const string DissolveFragment = "#version 330\n#define DISSOLVE\n" + SkyFunction + LitFragmentBody;
 
-    /// <summary>Unlit colour and texture, alpha blended; with CUTOFF, pixels under "_Cutoff" alpha are dropped (masks).</summary>
+    /// <summary>Unlit colour and texture, alpha blended; with CUTOFF an alpha test: pixels under "_Cutoff" alpha are dropped and the rest drawn opaque (masks).</summary>
     private const string UnlitFragmentBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -126,6 +126,7 @@ internal static class ShaderSources
             vec4 c = texture(texture0, fragTexCoord + texOffset) * tint * fragColor;
         #ifdef CUTOFF
             if (c.a < _Cutoff) discard;
+            c.a = 1.0;
         #endif
             finalColor = c;
         }
@@ -167,6 +168,79 @@ internal static class ShaderSources
             vec3 d = normalize(camFwd + uv.x * tanHalf * aspect * camRight + uv.y * tanHalf * camUp);
             vec3 c = skyColor(d) + (hash12(gl_FragCoord.xy) - 0.5) / 255.0;
             finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Bloom bright pass: keeps what is brighter than the threshold, averaging four taps while shrinking.</summary>
+    public const string BrightFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform float threshold;
+        out vec4 finalColor;
+        vec3 tap(vec2 o)
+        {
+            vec3 c = texture(texture0, fragTexCoord + o * texel).rgb;
+            float l = dot(c, vec3(0.299, 0.587, 0.114));
+            return c * smoothstep(threshold, threshold + 0.15, l);
+        }
+        void main()
+        {
+            vec3 c = tap(vec2(-1.0, -1.0)) + tap(vec2(1.0, -1.0)) + tap(vec2(-1.0, 1.0)) + tap(vec2(1.0, 1.0));
+            finalColor = vec4(c * 0.25, 1.0);
+        }
+        """;
+
+    /// <summary>One direction of a 9-tap Gaussian blur ("dir" is one texel along the axis).</summary>
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 dir;
+        out vec4 finalColor;
+        void main()
+        {
+            const float w0 = 0.2270270270, w1 = 0.3162162162, w2 = 0.0702702703;
+            vec3 c = texture(texture0, fragTexCoord).rgb * w0;
+            c += texture(texture0, fragTexCoord + dir * 1.3846153846).rgb * w1;
+            c += texture(texture0, fragTexCoord - dir * 1.3846153846).rgb * w1;
+            c += texture(texture0, fragTexCoord + dir * 3.2307692308).rgb * w2;
+            c += texture(texture0, fragTexCoord - dir * 3.2307692308).rgb * w2;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Composite: the (filtered-down) scene plus bloom, then saturation, contrast, tint, vignette and dither.</summary>
+    public const string CompositeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D bloomTex;
+        uniform float bloomAmt;
+        uniform float saturation;
+        uniform float contrast;
+        uniform float vignette;
+        uniform vec3 tintCol;
+        uniform vec2 res;
+        out vec4 finalColor;
+        float hash12(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb + texture(bloomTex, fragTexCoord).rgb * bloomAmt;
+            float grey = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(grey), c, saturation);
+            c = (c - 0.5) * contrast + 0.5;
+            c *= tintCol;
+            vec2 q = gl_FragCoord.xy / res - 0.5;
+            c *= 1.0 - vignette * dot(q, q) * 2.0;
+            c += (hash12(gl_FragCoord.xy) - 0.5) / 255.0;
+            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
         """;
 }

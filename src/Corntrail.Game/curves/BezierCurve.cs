@@ -111,6 +111,7 @@ public class BezierCurve : Behaviour
     /// <summary>Builds the arc-length table from the anchors' current positions; call again after they move.</summary>
     public void CalculateLength()
     {
+        _readingPoints = UsesCompactPoints();
         int n = AnchorCount();
         if (amountAnchorPoints != n)
         {
@@ -264,7 +265,7 @@ public class BezierCurve : Behaviour
         if (!calculatedLength) CalculateLength();
         if (!calculatedLength) return 0f;
         var dist = lengthArray!;
-        int last = arcLengthSteps;
+        int last = dist.Length - 1; // the table's own size, even if arcLengthSteps was changed since
         int a;
         if (searchLength >= 0f)
         {
@@ -288,7 +289,7 @@ public class BezierCurve : Behaviour
     public int SearchTimeLengthIndex(float length, float previous_length, int previous_lengthTimeIndex)
     {
         var dist = lengthArray!;
-        int last = arcLengthSteps;
+        int last = dist.Length - 1; // the table's own size, even if arcLengthSteps was changed since
         int row = previous_lengthTimeIndex;
         if (length >= previous_length)
         {

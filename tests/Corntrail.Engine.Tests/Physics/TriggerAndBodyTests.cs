@@ -128,4 +128,71 @@ public class TriggerAndBodyTests
         Assert.True(near.Transform.Position.X > 1f && mid.Transform.Position.X < -2.5f);
         Assert.Equal(6f, far.Transform.Position.X, 4);
     }
+
+    /// <summary>Notes collision calls.</summary>
+    private sealed class CollisionLog : Behaviour
+    {
+        public readonly List<(string kind, string other, Vector3 normal, Vector3 point, Vector3 relativeVelocity)> calls = new();
+
+        protected internal override void OnCollisionEnter(Collision c) => Note("enter", c);
+
+        protected internal override void OnCollisionStay(Collision c) => Note("stay", c);
+
+        private void Note(string kind, Collision c) =>
+            calls.Add((kind, c.collider.Name, c.contacts.Count > 0 ? c.contacts[0].normal : default, c.contacts.Count > 0 ? c.contacts[0].point : default, c.relativeVelocity));
+    }
+
+    [Fact]
+    public void Landing_reports_one_enter_then_stays_with_normals_points_and_impact_velocity_to_both_objects()
+    {
+        using var scope = new WorldScope();
+        var floor = Box(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), name: "floor");
+        var floorLog = floor.SceneObject.AddComponent<CollisionLog>();
+        var ball = Sphere(new Vector3(0, 2, 0), 0.5f, name: "ball");
+        var ballLog = ball.SceneObject.AddComponent<CollisionLog>();
+        ball.SceneObject.AddComponent<Rigidbody>();
+        scope.World.Run(60, 1f / 50f);
+        Assert.Equal("enter", ballLog.calls[0].kind);
+        Assert.Single(ballLog.calls, c => c.kind == "enter");
+        Assert.True(ballLog.calls.Count > 10 && ballLog.calls.Skip(1).All(c => c.kind == "stay"));
+        var landing = ballLog.calls[0];
+        Assert.Equal("floor", landing.other);
+        AssertNear(Vector3.UnitY, landing.normal, 1e-2f);
+        Assert.InRange(landing.point.Y, -0.05f, 0.05f);
+        // Fell 1.5 units: about 5.4 units per second into the floor, seen from the ball as the floor coming up.
+        Assert.InRange(landing.relativeVelocity.Y, 4.5f, 6f);
+        Assert.Equal("enter", floorLog.calls[0].kind);
+        Assert.Equal("ball", floorLog.calls[0].other);
+        AssertNear(-Vector3.UnitY, floorLog.calls[0].normal, 1e-2f);
+    }
+
+    [Fact]
+    public void A_platform_moved_by_its_transform_carries_a_resting_body_and_pushes_another()
+    {
+        using var scope = new WorldScope();
+        var platform = Box(new Vector3(0, -0.5f, 0), new Vector3(6, 1, 6), name: "platform");
+        var crate = Box(new Vector3(0, 0.5f, 0), Vector3.One, name: "crate");
+        crate.SceneObject.AddComponent<Rigidbody>();
+        scope.World.Run(50, 1f / 50f); // settle (and possibly fall asleep)
+        for (int i = 0; i < 50; i++)
+        {
+            platform.Transform.Position += new Vector3(0, 0.02f, 0);
+            scope.World.Run(1, 1f / 50f);
+        }
+        AssertNear(1.5f, crate.Transform.Position.Y, 0.05f);
+        // A kinematic rigid body moved with MovePosition shoves a free body out of its way.
+        var pusher = Box(new Vector3(-5, 2, 0), Vector3.One, name: "pusher");
+        var prb = pusher.SceneObject.AddComponent<Rigidbody>();
+        prb.isKinematic = true;
+        var free = Sphere(new Vector3(-3, 2, 0), 0.5f, name: "free");
+        var frb = free.SceneObject.AddComponent<Rigidbody>();
+        frb.useGravity = false;
+        for (int i = 0; i < 50; i++)
+        {
+            prb.MovePosition(new Vector3(-5 + 0.1f * (i + 1), 2, 0));
+            scope.World.Run(1, 1f / 50f);
+        }
+        AssertNear(new Vector3(0, 2, 0), pusher.Transform.Position, 1e-3f);
+        Assert.True(free.Transform.Position.X > 0.9f, $"free body at {free.Transform.Position}");
+    }
 }

@@ -18,6 +18,8 @@ public class CommandLineTests
         { "--record out.rec --headless --frames 10", o => o.RecordFile == "out.rec" },
         { "--check-image out/a.png", o => o.CheckImageFile == "out/a.png" },
         { "--help", o => o.ShowHelp },
+        { "--quality low", o => o.Quality == RenderQuality.Low },
+        { "--quality=high --frames 5", o => o.Quality == RenderQuality.High },
     };
 
     [Theory]
@@ -45,6 +47,7 @@ public class CommandLineTests
     [InlineData("--headless --fullscreen", "needs a window")]
     [InlineData("--replay a.rec --record a.rec", "overwrite the file being replayed")]
     [InlineData("--data-dir=", "--data-dir needs a folder")]
+    [InlineData("--quality ultra", "unknown quality 'ultra'")]
     public void Bad_command_lines_say_what_is_wrong(string line, string expected)
     {
         var options = CommandLineParser.Parse(Split(line), out var error);

@@ -61,4 +61,54 @@ public class MeshRendererTests
         SceneObject.DestroyImmediate(r.SceneObject);
         Assert.DoesNotContain(r, MeshRenderer.AllEnabled);
     }
+
+    [Fact]
+    public void Scene_files_can_name_built_in_shapes_as_meshes()
+    {
+        var dir = Directory.CreateTempSubdirectory("corntrail-meshes");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "scenes"));
+            File.WriteAllText(Path.Combine(dir.FullName, "scenes", "shapes.scene.json"),
+                "{ \"objects\": [ { \"name\": \"ball\", \"components\": [ { \"type\": \"MeshRenderer\", \"mesh\": \"$sphere\" } ] }," +
+                " { \"name\": \"bad\", \"components\": [ { \"type\": \"MeshRenderer\", \"mesh\": \"$teapot\" } ] } ] }");
+            SceneFileSource.Install(_world, dir.FullName);
+            string? error = null;
+            _world.Scenes.LoadFailed += (_, message) => error = message;
+            Assert.False(_world.Scenes.LoadSceneNow("shapes"));
+            Assert.Contains("teapot", error);
+            Assert.Contains("bad", error);
+
+            File.WriteAllText(Path.Combine(dir.FullName, "scenes", "shapes.scene.json"),
+                "{ \"objects\": [ { \"name\": \"ball\", \"components\": [ { \"type\": \"MeshRenderer\", \"mesh\": \"$Sphere\" } ] } ] }");
+            Assert.True(_world.Scenes.LoadSceneNow("shapes"));
+            var mesh = SceneObject.Find("ball")!.GetComponent<MeshRenderer>()!.Mesh;
+            Assert.Equal("sphere", mesh!.Name);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void Combining_children_merges_their_meshes_into_one_renderer_per_shader()
+    {
+        var root = new SceneObject("scenery");
+        for (int i = 0; i < 3; i++)
+        {
+            var o = new SceneObject("block" + i);
+            o.Transform.SetParent(root.Transform, false);
+            o.Transform.LocalPosition = new System.Numerics.Vector3(i * 2f, 0f, 0f);
+            var r = o.AddComponent<MeshRenderer>();
+            r.primitive = PrimitiveShape.Cube;
+            r.color = i == 0 ? Color.Red : Color.Green;
+        }
+        Assert.Equal(3, MeshCombiner.CombineChildren(root));
+        var enabled = MeshRenderer.AllEnabled.Where(r => r.Transform.IsChildOf(root.Transform)).ToList();
+        var combined = Assert.Single(enabled);
+        Assert.Equal(3 * MeshPrimitives.Cube(Color.White).VertexCount, combined.Mesh!.VertexCount);
+        Assert.Equal(4.5f, combined.Mesh.BoundsMax.X, 3);
+        Assert.Equal(Color.White, combined.SharedMaterial!.Color); // the colours went into the vertices
+    }
 }

@@ -12,40 +12,28 @@ public sealed class SaveRecoveryTests : ProgressFixture
         <PlayerStat><currentLives>&lol;</currentLives><currentWorldId>&home;</currentWorldId></PlayerStat>
         """;
 
-    // The cases go by name and the bytes are made in the test: a 10 MB array in the theory data
-    // would be serialised by test discovery, at a cost of gigabytes.
-    private static byte[] UnreadableSave(string name)
+    public static TheoryData<string, byte[]> UnreadableSaves()
     {
-        switch (name)
+        var garbage = new byte[4096];
+        new Random(5).NextBytes(garbage);
+        var big = new StringBuilder(SaveDocuments.Fresh[..^"</PlayerStat>".Length]);
+        big.Append("<pad>").Append('x', 10 * 1024 * 1024).Append("</pad></PlayerStat>");
+        return new()
         {
-            case "empty": return [];
-            case "truncated mid-element": return Encoding.UTF8.GetBytes(SaveDocuments.Full[..(SaveDocuments.Full.Length / 2)]);
-            case "binary garbage":
-                var garbage = new byte[4096];
-                new Random(5).NextBytes(garbage);
-                return garbage;
-            case "10 MB":
-                var big = new StringBuilder(SaveDocuments.Fresh[..^"</PlayerStat>".Length]);
-                big.Append("<pad>").Append('x', 10 * 1024 * 1024).Append("</pad></PlayerStat>");
-                return Encoding.UTF8.GetBytes(big.ToString());
-            case "a DTD with entities": return Encoding.UTF8.GetBytes(Dtd);
-            case "another root": return Encoding.UTF8.GetBytes("<Settings><currentLives>3</currentLives></Settings>");
-            case "two roots": return FileBytes(SaveDocuments.Fresh + "<PlayerStat />");
-            default: throw new ArgumentException(name);
-        }
+            { "empty", [] },
+            { "truncated mid-element", Encoding.UTF8.GetBytes(SaveDocuments.Full[..(SaveDocuments.Full.Length / 2)]) },
+            { "binary garbage", garbage },
+            { "10 MB", Encoding.UTF8.GetBytes(big.ToString()) },
+            { "a DTD with entities", Encoding.UTF8.GetBytes(Dtd) },
+            { "another root", Encoding.UTF8.GetBytes("<Settings><currentLives>3</currentLives></Settings>") },
+            { "two roots", FileBytes(SaveDocuments.Fresh + "<PlayerStat />") },
+        };
     }
 
     [Theory]
-    [InlineData("empty")]
-    [InlineData("truncated mid-element")]
-    [InlineData("binary garbage")]
-    [InlineData("10 MB")]
-    [InlineData("a DTD with entities")]
-    [InlineData("another root")]
-    [InlineData("two roots")]
-    public void An_unreadable_save_is_kept_aside_and_the_game_starts_with_a_working_record(string kind)
+    [MemberData(nameof(UnreadableSaves), DisableDiscoveryEnumeration = true)] // the 10 MB case is too big to send through discovery
+    public void An_unreadable_save_is_kept_aside_and_the_game_starts_with_a_working_record(string _, byte[] bytes)
     {
-        var bytes = UnreadableSave(kind);
         File.WriteAllBytes(SavePath, bytes);
 
         var manager = CreateManager();

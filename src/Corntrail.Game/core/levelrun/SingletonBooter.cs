@@ -12,7 +12,9 @@ public class SingletonBooter : Behaviour
 
     protected override void Awake()
     {
-        if (SceneObject.Find(name) == null)
+        if (string.IsNullOrEmpty(name))
+            Log.Error($"SingletonBooter on '{Name}': field 'name' is empty, so no singleton is made");
+        else if (SceneObject.Find(name) == null)
         {
             if (templateObject != null)
             {

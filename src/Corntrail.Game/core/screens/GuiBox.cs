@@ -35,6 +35,12 @@ public class GuiBox : GuiManagerTemplate
         if (a <= 0f) return;
         CalculateGuiScaling();
         var rect = fillScreen ? new GuiRect(0f, 0f, guiNativeWidth, guiNativeHeight) : GetRect(align, x, y, width, height);
+        if (gradient && texture != null && texture.Height > 0)
+        {
+            // Push the half texel where filtering wraps to the far end of the gradient outside the box.
+            float half = rect.Height / texture.Height * 0.5f;
+            rect = new GuiRect(rect.X, rect.Y - half, rect.Width, rect.Height + 2f * half);
+        }
         if (texture != null) Gui.DrawTexture(rect, texture, gradient ? Color.White.WithAlpha(a) : color.WithAlpha(a));
         else Gui.DrawRect(rect, color.WithAlpha(a));
     }

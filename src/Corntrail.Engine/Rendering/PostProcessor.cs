@@ -1,0 +1,100 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corntrail.Engine;
+
+/// <summary>The high quality path: the scene drawn at twice the window size, filtered down, with bloom and colour grading.</summary>
+internal sealed class PostProcessor
+{
+    /// <summary>The scene is drawn this many times wider and higher than the window.</summary>
+    public const int Supersampling = 2;
+
+    /// <summary>Bloom works at this fraction of the window size.</summary>
+    private const int BloomDivisor = 4;
+
+    private readonly ShaderLibrary _shaders;
+    private RenderTexture2D _scene, _bloomA, _bloomB;
+    private int _width, _height;
+
+    public PostProcessor(ShaderLibrary shaders) => _shaders = shaders;
+
+    /// <summary>Draws the scene through the post chain onto the current (window) target of <paramref name="width"/>×<paramref name="height"/>.</summary>
+    public void Render(SceneRenderer renderer, World world, int width, int height, PostSettings post)
+    {
+        EnsureTargets(width, height);
+        int sw = width * Supersampling, sh = height * Supersampling;
+        Raylib.BeginTextureMode(_scene);
+        renderer.RenderCameras(world, sw, sh);
+        Raylib.EndTextureMode();
+
+        int bw = _bloomA.Texture.Width, bh = _bloomA.Texture.Height;
+        var bright = _shaders.Bright;
+        Raylib.BeginTextureMode(_bloomA);
+        Raylib.BeginShaderMode(bright.Shader);
+        bright.Set(bright.Texel, new Vector2(1f / sw, 1f / sh) * (BloomDivisor * Supersampling * 0.25f));
+        bright.Set(bright.Threshold, post.bloomThreshold);
+        Blit(_scene.Texture, bw, bh);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+
+        var blur = _shaders.Blur;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            BlurInto(_bloomB, _bloomA, blur, new Vector2(1f / bw, 0f));
+            BlurInto(_bloomA, _bloomB, blur, new Vector2(0f, 1f / bh));
+        }
+
+        var composite = _shaders.Composite;
+        Raylib.BeginShaderMode(composite.Shader);
+        Raylib.SetShaderValueTexture(composite.Shader, composite.BloomTex, _bloomA.Texture);
+        composite.Set(composite.BloomAmt, post.bloomAmount);
+        composite.Set(composite.Saturation, post.saturation);
+        composite.Set(composite.Contrast, post.contrast);
+        composite.Set(composite.Vignette, post.vignette);
+        composite.Set(composite.TintCol, post.tint);
+        composite.Set(composite.Res, new Vector2(width, height));
+        Blit(_scene.Texture, width, height);
+        Raylib.EndShaderMode();
+    }
+
+    private static void BlurInto(RenderTexture2D target, RenderTexture2D source, ShaderProgram blur, Vector2 dir)
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.BeginShaderMode(blur.Shader);
+        blur.Set(blur.Dir, dir);
+        Blit(source.Texture, target.Texture.Width, target.Texture.Height);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    // Render textures are stored upside down: read them with a negative source height.
+    private static void Blit(Texture2D source, int width, int height) =>
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+
+    private void EnsureTargets(int width, int height)
+    {
+        if (width == _width && height == _height) return;
+        Unload();
+        _width = width;
+        _height = height;
+        _scene = Raylib.LoadRenderTexture(width * Supersampling, height * Supersampling);
+        Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+        int bw = Math.Max(1, width / BloomDivisor), bh = Math.Max(1, height / BloomDivisor);
+        _bloomA = Raylib.LoadRenderTexture(bw, bh);
+        _bloomB = Raylib.LoadRenderTexture(bw, bh);
+        Raylib.SetTextureFilter(_bloomA.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(_bloomB.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_bloomA.Texture, TextureWrap.Clamp);
+        Raylib.SetTextureWrap(_bloomB.Texture, TextureWrap.Clamp);
+        Raylib.SetTextureWrap(_scene.Texture, TextureWrap.Clamp);
+    }
+
+    public void Unload()
+    {
+        if (_width == 0) return;
+        Raylib.UnloadRenderTexture(_scene);
+        Raylib.UnloadRenderTexture(_bloomA);
+        Raylib.UnloadRenderTexture(_bloomB);
+        _width = _height = 0;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Corntrail.Engine;
+
+/// <summary>The direction a triggered play-tween group plays in.</summary>
+public enum UiPlayDirection { Forward, Reverse, Toggle }

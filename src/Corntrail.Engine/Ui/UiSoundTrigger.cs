@@ -1,0 +1,4 @@
+namespace Corntrail.Engine;
+
+/// <summary>When a button sound plays.</summary>
+public enum UiSoundTrigger { OnClick, OnPress, OnRelease }

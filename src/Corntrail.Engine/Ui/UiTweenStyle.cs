@@ -1,0 +1,4 @@
+namespace Corntrail.Engine;
+
+/// <summary>How a tween runs: once to its end, looping, or back and forth.</summary>
+public enum UiTweenStyle { Once, Loop, PingPong }

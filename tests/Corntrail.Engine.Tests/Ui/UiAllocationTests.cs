@@ -1,0 +1,30 @@
+using Corntrail.Engine;
+using Xunit;
+
+namespace Corntrail.Engine.Tests;
+
+public class UiAllocationTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // headless: the same logic without drawing
+    public void A_busy_200_widget_ui_makes_no_garbage_per_frame(bool drawing)
+    {
+        using var f = new UiFixture(drawing: drawing);
+        var counters = UiBusyScene.Build(f);
+        for (int i = 0; i < 600; i++) // every counter value, every first-time path
+        {
+            UiBusyScene.Step(f, counters, i);
+            f.Frames(1, 1f / 60f);
+        }
+        Assert.Equal(200, f.Ui.DrawnWidgetCount);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 600; i < 1200; i++)
+        {
+            UiBusyScene.Step(f, counters, i);
+            f.Frames(1, 1f / 60f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        if (drawing) Assert.True(f.Backend.Regions.Count > 200);
+    }
+}

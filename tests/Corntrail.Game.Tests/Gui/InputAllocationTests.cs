@@ -1,0 +1,40 @@
+using System.Numerics;
+using Corntrail.Engine;
+using Xunit;
+
+namespace Corntrail.Game.Tests.GuiInput;
+
+public class InputAllocationTests : GuiFixture
+{
+    private static long BytesOf(Func<object> make)
+    {
+        make();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        GC.KeepAlive(make());
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Input_frames_allocate_only_the_touch_records_they_post()
+    {
+        long touchRecord = BytesOf(() => new Note_Input_Touch(NotificationType.Input_Touch, default, Vector3.Zero, null));
+        NewTouchManager();
+        Build<InputManager>("InputManager");
+        Build<GuiDpad>("Dpad", d => d.useKeypad = true);
+        NotificationManager.postEvent(new Notification(NotificationType.Game_StartedLevel));
+        float sum = 0f;
+        NotificationManager.addListener(n => sum += ((Note_Input_Dpad)n).horizontalAxis, NotificationType.Input_Dpad);
+        device.SetKeys(true, Key.Left);
+        Frames(20);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(500); // no touch: the d-pad and "processed" posts every frame, the keypad steering
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        for (int i = 0; i < 20; i++) MouseFrame(100f - i, 100f, true);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++) MouseFrame(100f + i, 100f, true); // a long drag: one touch record a frame
+        Assert.Equal(500 * touchRecord, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(sum < 0f);
+    }
+}
