@@ -2,7 +2,7 @@ namespace Corntrail.Engine;
 
 /// <summary>
 /// A pressable widget: a press event (pressed, then released), click handlers, and colour states for normal, hover,
-/// pressed and disabled that fade the target widget's colour. Pointers reach it through a <see cref="UiHitArea"/>
+/// pressed and disabled that tint the target widget's normal colour, fading between them. Pointers reach it through a <see cref="UiHitArea"/>
 /// on its object (added when missing); game code presses it with <see cref="SimulatePress"/> and <see cref="Click"/>.
 /// </summary>
 public class UiButton : Behaviour, IUiPointerHandler
@@ -13,9 +13,14 @@ public class UiButton : Behaviour, IUiPointerHandler
     /// <summary>The object whose widget changes colour; this object when empty.</summary>
     public SceneObject? tweenTarget;
 
-    public Color hover = new(0.88f, 0.88f, 0.88f, 1f);
-    public Color pressed = new(0.72f, 0.72f, 0.72f, 1f);
-    public Color disabledColor = new(0.5f, 0.5f, 0.5f, 1f);
+    /// <summary>Tint over the normal colour while the mouse is over the button.</summary>
+    public Color hover = new(1.12f, 1.12f, 1.12f, 1f);
+
+    /// <summary>Tint over the normal colour while the button is held down.</summary>
+    public Color pressed = new(0.78f, 0.78f, 0.78f, 1f);
+
+    /// <summary>Tint over the normal colour while the button is disabled.</summary>
+    public Color disabledColor = new(0.55f, 0.55f, 0.55f, 0.85f);
 
     /// <summary>Seconds a colour change takes.</summary>
     public float duration = 0.2f;
@@ -116,13 +121,7 @@ public class UiButton : Behaviour, IUiPointerHandler
         State = state;
         FindWidget();
         if (_widget is null) return;
-        var target = state switch
-        {
-            UiButtonState.Hover => hover,
-            UiButtonState.Pressed => pressed,
-            UiButtonState.Disabled => disabledColor,
-            _ => _defaultColor,
-        };
+        var target = StateColor(state);
         if (instant || duration <= 0f)
         {
             _widget.color = target;
@@ -132,6 +131,21 @@ public class UiButton : Behaviour, IUiPointerHandler
         _fadeFrom = _widget.color;
         _fadeTo = target;
         _fadeTime = 0f;
+    }
+
+    /// <summary>The colour a state shows: the normal colour tinted by the state's colour (kept within 0–1).</summary>
+    public Color StateColor(UiButtonState state)
+    {
+        FindWidget();
+        var tint = state switch
+        {
+            UiButtonState.Hover => hover,
+            UiButtonState.Pressed => pressed,
+            UiButtonState.Disabled => disabledColor,
+            _ => Color.White,
+        };
+        var c = _defaultColor * tint;
+        return new Color(MathF.Min(c.R, 1f), MathF.Min(c.G, 1f), MathF.Min(c.B, 1f), MathF.Min(c.A, 1f));
     }
 
     /// <summary>Presses (true) or releases (false) the button as a pointer would, without a click.</summary>

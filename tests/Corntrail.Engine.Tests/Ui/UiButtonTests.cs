@@ -78,12 +78,13 @@ public class UiButtonTests
         Drag(f, (0, 0, false));
         Assert.Equal(UiButtonState.Hover, b.State);
         f.Frames(2); // 0.2 s: the fade is done
-        Assert.Equal(b.hover, sprite.color);
+        Assert.Equal(0.2f * b.hover.R, sprite.color.R, 5); // the normal colour tinted
+        Assert.Equal(b.StateColor(UiButtonState.Hover), sprite.color);
 
         Drag(f, (0, 0, true));
         Assert.Equal(UiButtonState.Pressed, b.State);
         f.Frames(2);
-        Assert.Equal(b.pressed, sprite.color);
+        Assert.Equal(b.StateColor(UiButtonState.Pressed), sprite.color);
 
         Drag(f, (600, 0, false));
         f.Frames(2);
@@ -93,7 +94,7 @@ public class UiButtonTests
         b.isEnabled = false;
         b.UpdateColor(instant: true);
         Assert.Equal(UiButtonState.Disabled, b.State);
-        Assert.Equal(b.disabledColor, sprite.color); // at once, without waiting for a frame
+        Assert.Equal(b.StateColor(UiButtonState.Disabled), sprite.color); // at once, without waiting for a frame
 
         b.isEnabled = true;
         f.Frames(2); // noticed on its own, then faded
