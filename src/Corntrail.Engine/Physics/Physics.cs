@@ -61,24 +61,28 @@ public static class Physics
 
     /// <summary>Nearest collider along a ray; a ray that starts inside a solid shape ignores that shape.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default) =>
-        Q.Raycast(origin, direction, maxDistance, layerMask, triggers, out hit);
+        int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default)
+    {
+        bool found = Q.Raycast(origin, direction, maxDistance, layerMask, triggers, out hit);
+        PhysicsDebug.Record(CastKind.Ray, origin, origin, 0f, direction, maxDistance, found, hit.distance);
+        return found;
+    }
 
     /// <summary>True when a ray hits any collider.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default) =>
-        Q.Raycast(origin, direction, maxDistance, layerMask, triggers, out _);
+        Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
     /// <summary>Nearest collider along a ray.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default) =>
-        Q.Raycast(ray.origin, ray.direction, maxDistance, layerMask, triggers, out hit);
+        Raycast(ray.origin, ray.direction, out hit, maxDistance, layerMask, triggers);
 
     /// <summary>Every collider along a ray, nearest first (allocates the array).</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default)
     {
-        Q.RaycastAll(origin, direction, maxDistance, layerMask, triggers);
+        RecordAll(CastKind.Ray, origin, origin, 0f, direction, maxDistance, Q.RaycastAll(origin, direction, maxDistance, layerMask, triggers));
         return Q.hits.ToArray();
     }
 
@@ -86,7 +90,7 @@ public static class Physics
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default)
     {
-        Q.RaycastAll(origin, direction, maxDistance, layerMask, triggers);
+        RecordAll(CastKind.Ray, origin, origin, 0f, direction, maxDistance, Q.RaycastAll(origin, direction, maxDistance, layerMask, triggers));
         return CopyHits(results);
     }
 
@@ -94,14 +98,18 @@ public static class Physics
 
     /// <summary>Nearest collider a sphere touches when swept along a direction; one already overlapped comes back at distance 0 with a zero point.</summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default) =>
-        Q.Sweep(origin, origin, radius, direction, maxDistance, layerMask, triggers, out hit);
+        int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default)
+    {
+        bool found = Q.Sweep(origin, origin, radius, direction, maxDistance, layerMask, triggers, out hit);
+        PhysicsDebug.Record(CastKind.Sphere, origin, origin, radius, direction, maxDistance, found, hit.distance);
+        return found;
+    }
 
     /// <summary>Every collider a swept sphere touches, nearest first (allocates the array).</summary>
     public static RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default)
     {
-        Q.SweepAll(origin, origin, radius, direction, maxDistance, layerMask, triggers);
+        RecordAll(CastKind.Sphere, origin, origin, radius, direction, maxDistance, Q.SweepAll(origin, origin, radius, direction, maxDistance, layerMask, triggers));
         return Q.hits.ToArray();
     }
 
@@ -109,7 +117,7 @@ public static class Physics
     public static int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default)
     {
-        Q.SweepAll(origin, origin, radius, direction, maxDistance, layerMask, triggers);
+        RecordAll(CastKind.Sphere, origin, origin, radius, direction, maxDistance, Q.SweepAll(origin, origin, radius, direction, maxDistance, layerMask, triggers));
         return CopyHits(results);
     }
 
@@ -117,14 +125,18 @@ public static class Physics
 
     /// <summary>Nearest collider a capsule (sphere centres <paramref name="point1"/>, <paramref name="point2"/>) touches when swept; a starting overlap comes back at distance 0 with a zero point.</summary>
     public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
-        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default) =>
-        Q.Sweep(point1, point2, radius, direction, maxDistance, layerMask, triggers, out hit);
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default)
+    {
+        bool found = Q.Sweep(point1, point2, radius, direction, maxDistance, layerMask, triggers, out hit);
+        PhysicsDebug.Record(CastKind.Capsule, point1, point2, radius, direction, maxDistance, found, hit.distance);
+        return found;
+    }
 
     /// <summary>Every collider a swept capsule touches, nearest first (allocates the array).</summary>
     public static RaycastHit[] CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default)
     {
-        Q.SweepAll(point1, point2, radius, direction, maxDistance, layerMask, triggers);
+        RecordAll(CastKind.Capsule, point1, point2, radius, direction, maxDistance, Q.SweepAll(point1, point2, radius, direction, maxDistance, layerMask, triggers));
         return Q.hits.ToArray();
     }
 
@@ -132,7 +144,7 @@ public static class Physics
     public static int CapsuleCastNonAlloc(Vector3 point1, Vector3 point2, float radius, Vector3 direction, RaycastHit[] results,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Default)
     {
-        Q.SweepAll(point1, point2, radius, direction, maxDistance, layerMask, triggers);
+        RecordAll(CastKind.Capsule, point1, point2, radius, direction, maxDistance, Q.SweepAll(point1, point2, radius, direction, maxDistance, layerMask, triggers));
         return CopyHits(results);
     }
 
@@ -141,7 +153,8 @@ public static class Physics
     /// <summary>Every collider overlapping a sphere, including character movers (allocates the array).</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Default)
     {
-        Q.OverlapSphere(position, radius, layerMask, triggers);
+        int n = Q.OverlapSphere(position, radius, layerMask, triggers);
+        PhysicsDebug.Record(CastKind.Overlap, position, position, radius, Vector3.Zero, 0f, n > 0, 0f);
         return Q.overlaps.ToArray();
     }
 
@@ -150,7 +163,8 @@ public static class Physics
         QueryTriggers triggers = QueryTriggers.Default)
     {
         var q = Q;
-        q.OverlapSphere(position, radius, layerMask, triggers);
+        int found = q.OverlapSphere(position, radius, layerMask, triggers);
+        PhysicsDebug.Record(CastKind.Overlap, position, position, radius, Vector3.Zero, 0f, found > 0, 0f);
         int n = Math.Min(results.Length, q.overlaps.Count);
         for (int i = 0; i < n; i++) results[i] = q.overlaps[i];
         return n;
@@ -161,10 +175,18 @@ public static class Physics
         QueryTriggers triggers = QueryTriggers.Default)
     {
         var q = Q;
-        q.OverlapSphere(position, radius, layerMask, triggers);
+        int found = q.OverlapSphere(position, radius, layerMask, triggers);
+        PhysicsDebug.Record(CastKind.Overlap, position, position, radius, Vector3.Zero, 0f, found > 0, 0f);
         results.Clear();
         results.AddRange(q.overlaps);
         return results.Count;
+    }
+
+    private static void RecordAll(CastKind kind, Vector3 p1, Vector3 p2, float radius, Vector3 direction, float maxDistance, int count)
+    {
+        // The farthest hit shows how far the cast looked.
+        float reach = count > 0 ? Q.hits[count - 1].distance : maxDistance;
+        PhysicsDebug.Record(kind, p1, p2, radius, direction, count > 0 ? reach : maxDistance, count > 0, reach);
     }
 
     private static int CopyHits(RaycastHit[] results)

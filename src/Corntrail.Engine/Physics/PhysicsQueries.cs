@@ -42,6 +42,10 @@ internal sealed class PhysicsQueries
     private Collider? _meshHit;
     private float _meshDistance;
     private Vector3 _meshNormal;
+    private Vector3 _meshPoint;
+    private Vector3 _sweepP0;
+    private Vector3 _sweepP1;
+    private float _sweepRadius;
 
     public PhysicsQueries(PhysicsSystem sys)
     {
@@ -194,8 +198,14 @@ internal sealed class PhysicsQueries
         if (!PrepareRay(p1, direction, maxDistance) || !(radius > 0f)) return false;
         Begin(mask, triggers, exclude, collideWithLayer, collect: false);
         _skipStartOverlaps = skipStartOverlaps;
-        if (!SweepTree(p1, p2, radius, out var proxy, out var pA, out var normal, out float lambda)) return false;
-        var c = PhysicsSystem.ColliderOf(proxy);
+        BeginMeshSweep(p1, p2, radius);
+        bool found = SweepTree(p1, p2, radius, out var proxy, out var pA, out var normal, out float lambda);
+        var c = found ? PhysicsSystem.ColliderOf(proxy) : null;
+        if (_meshHit is not null && (c is null || _meshDistance < lambda))
+        {
+            hit = new RaycastHit { collider = _meshHit, distance = _meshDistance, point = _meshPoint, normal = _meshNormal };
+            return true;
+        }
         if (c is null) return false;
         hit = MakeSweepHit(c, pA.ToN(), normal.ToN(), lambda);
         return true;
@@ -207,6 +217,7 @@ internal sealed class PhysicsQueries
         hits.Clear();
         if (!PrepareRay(p1, direction, maxDistance) || !(radius > 0f)) return 0;
         Begin(mask, triggers, null, -1, collect: true);
+        BeginMeshSweep(p1, p2, radius);
         SweepTree(p1, p2, radius, out _, out _, out _, out _);
         SortHits();
         return hits.Count;
@@ -244,7 +255,42 @@ internal sealed class PhysicsQueries
         };
     }
 
-    private bool SweepPre(IDynamicTreeProxy proxy) => Accept(PhysicsSystem.ColliderOf(proxy));
+    private void BeginMeshSweep(Vector3 p1, Vector3 p2, float radius)
+    {
+        _sweepP0 = p1;
+        _sweepP1 = p2;
+        _sweepRadius = radius;
+        _meshHit = null;
+        _meshDistance = _maxDistance;
+    }
+
+    /// <summary>Filters candidates; triangles are swept here (exact and far cheaper than the general sweep).</summary>
+    private bool SweepPre(IDynamicTreeProxy proxy)
+    {
+        var c = PhysicsSystem.ColliderOf(proxy);
+        if (!Accept(c)) return false;
+        if (proxy is not TriangleShape tri) return true;
+        tri.GetWorldVertices(out var ja, out var jb, out var jc);
+        if (!CapsuleTriangleSweep.Sweep(_sweepP0, _sweepP1, _sweepRadius, _dir, _collect ? _maxDistance : _meshDistance,
+                ja.ToN(), jb.ToN(), jc.ToN(), out float t, out var n, out var point, out bool startInside))
+            return false;
+        if (startInside)
+        {
+            if (_skipStartOverlaps) return false;
+            t = 0f;
+            n = -_dir;
+            point = Vector3.Zero;
+        }
+        if (_collect) AddHit(new RaycastHit { collider = c!, distance = t, normal = n, point = point });
+        else if (t < _meshDistance || _meshHit is null)
+        {
+            _meshDistance = t;
+            _meshHit = c;
+            _meshNormal = n;
+            _meshPoint = point;
+        }
+        return false;
+    }
 
     private bool SweepPost(DynamicTree.SweepCastResult r)
     {

@@ -195,4 +195,24 @@ public class TriggerAndBodyTests
         AssertNear(new Vector3(0, 2, 0), pusher.Transform.Position, 1e-3f);
         Assert.True(free.Transform.Position.X > 0.9f, $"free body at {free.Transform.Position}");
     }
+
+    [Fact]
+    public void Steps_with_bodies_triggers_and_collision_reports_allocate_nothing()
+    {
+        using var scope = new WorldScope();
+        Box(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), name: "floor").SceneObject.AddComponent<CollisionLog>();
+        Box(new Vector3(0, 1, 0), new Vector3(10, 2, 10), trigger: true, name: "zone").SceneObject.AddComponent<TriggerLog>();
+        for (int i = 0; i < 20; i++)
+        {
+            var s = Sphere(new Vector3(i % 5, 1 + i * 0.3f, i / 5), 0.4f, name: "ball" + i);
+            s.SceneObject.AddComponent<Rigidbody>();
+        }
+        var sys = PhysicsSystem.Of(scope.World);
+        sys.jworld.AllowDeactivation = false;
+        for (int i = 0; i < 300; i++) sys.FixedStep(0.02f);
+        scope.World.FindFirstOfType<CollisionLog>()!.calls.Capacity = 100000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) sys.FixedStep(0.02f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
