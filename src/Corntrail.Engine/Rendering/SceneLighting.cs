@@ -13,7 +13,7 @@ public sealed class SceneLighting
     public Color skyBelow = Hex(0xF0C08E);
 
     /// <summary>How high above the horizon (as the sine of the angle) the sky reaches its top colour.</summary>
-    public float skySpan = 0.55f;
+    public float skySpan = 0.32f;
 
     /// <summary>A soft glow in the sky around a direction (a low sun behind the scene).</summary>
     public Color glowColor = Hex(0xFFB874);
@@ -24,7 +24,7 @@ public sealed class SceneLighting
     public System.Numerics.Vector3 glowDirection = new(-0.6f, 0.12f, 1f);
 
     /// <summary>Tightness of the glow (higher is smaller).</summary>
-    public float glowPower = 6f;
+    public float glowPower = 10f;
 
     /// <summary>Exponential fog density per world unit beyond <see cref="fogStart"/>; 0 turns fog off.</summary>
     public float fogDensity = 0.0075f;

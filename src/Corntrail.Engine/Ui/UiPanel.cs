@@ -16,5 +16,5 @@ public sealed class UiPanel : Behaviour
     }
 
     /// <summary>The alpha of this panel multiplied by that of every group above it.</summary>
-    public float FinalAlpha => Math.Clamp(alpha, 0f, 1f) * UiWidget.AlphaAbove(SceneObject);
+    public float FinalAlpha => UiMath.Clamp01(alpha) * UiWidget.AlphaAbove(SceneObject);
 }

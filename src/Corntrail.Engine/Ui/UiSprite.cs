@@ -64,7 +64,7 @@ public sealed class UiSprite : UiWidget
         switch (spriteType)
         {
             case UiSpriteType.Filled:
-                float fill = Math.Clamp(fillAmount, 0f, 1f);
+                float fill = UiMath.Clamp01(fillAmount);
                 if (fill <= 0f) return;
                 Fill(ref dims, ref src, fill);
                 DrawPart(backend, space, dims, src, a.Texture, tint);

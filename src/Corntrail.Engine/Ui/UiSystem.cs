@@ -155,7 +155,7 @@ public sealed class UiSystem : EngineSystem
             if (list[i] is UiPanel p && p.Enabled)
             {
                 panelDepth = p.depth;
-                panelAlpha *= Math.Clamp(p.alpha, 0f, 1f);
+                panelAlpha *= UiMath.Clamp01(p.alpha);
             }
         int order = _traversalIndex++;
         int widgetDepth = 0;
@@ -164,7 +164,7 @@ public sealed class UiSystem : EngineSystem
         {
             if (list[i] is not UiWidget w || !w.Enabled) continue;
             widgetDepth = w.depth;
-            float a = Math.Clamp(w.color.A, 0f, 1f);
+            float a = UiMath.Clamp01(w.color.A);
             widgetAlpha *= a;
             Append(w, root, a * panelAlpha * alphaAbove, Key(rootDepth, panelDepth, w.depth, _traversalIndex++));
         }

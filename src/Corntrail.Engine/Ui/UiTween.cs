@@ -60,20 +60,20 @@ public abstract class UiTween : Behaviour
             _started = true;
             _delayLeft = delay;
         }
-        if (_delayLeft > 0f)
+        if (_delayLeft > 0f && float.IsFinite(_delayLeft))
         {
             _delayLeft -= dt;
             if (_delayLeft > 0f) return;
             dt = -_delayLeft; // carry the rest of the frame past the delay
             _delayLeft = 0f;
         }
-        float step = duration > 0f ? dt / duration : float.PositiveInfinity;
-        _factor += step * _direction;
+        if (!float.IsFinite(dt)) dt = 0f;
+        if (duration > 0f && float.IsFinite(duration)) _factor += dt / duration * _direction;
+        else _factor = _direction > 0 ? 1f : 0f; // no duration (or a NaN one): straight to the end
         switch (style)
         {
             case UiTweenStyle.Loop:
                 if (_factor > 1f || _factor < 0f) _factor -= MathF.Floor(_factor);
-                if (float.IsNaN(_factor)) _factor = 0f;
                 break;
             case UiTweenStyle.PingPong:
                 if (_factor > 1f || _factor < 0f)
@@ -135,7 +135,7 @@ public abstract class UiTween : Behaviour
     /// <summary>Jumps to a progress (0–1) and applies it.</summary>
     public void Sample(float factor, bool isFinished)
     {
-        _factor = Math.Clamp(factor, 0f, 1f);
+        _factor = UiMath.Clamp01(factor);
         float value = curve is { Length: > 0 } c ? c.Evaluate(_factor) : UiEasings.Apply(easing, _factor);
         OnUpdate(value, isFinished);
     }

@@ -40,7 +40,7 @@ public class UiWidget : Behaviour
     public Vector2 PivotOffset => UiPivots.Offset(pivot);
 
     /// <summary>The alpha drawn: the colour's alpha times every panel and group above (and a panel on this object).</summary>
-    public float FinalAlpha => Math.Clamp(color.A, 0f, 1f) * PanelAlphaOn(SceneObject) * AlphaAbove(SceneObject);
+    public float FinalAlpha => UiMath.Clamp01(color.A) * PanelAlphaOn(SceneObject) * AlphaAbove(SceneObject);
 
     /// <summary>The rectangle in local units relative to the pivot: (left, bottom, right, top).</summary>
     public virtual Vector4 DrawingDimensions
@@ -124,7 +124,7 @@ public class UiWidget : Behaviour
         float a = 1f;
         var list = obj.components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is UiPanel p && p.Enabled) a *= Math.Clamp(p.alpha, 0f, 1f);
+            if (list[i] is UiPanel p && p.Enabled) a *= UiMath.Clamp01(p.alpha);
         return a;
     }
 
@@ -135,8 +135,8 @@ public class UiWidget : Behaviour
         var list = obj.components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is UiPanel p && p.Enabled) a *= Math.Clamp(p.alpha, 0f, 1f);
-            else if (list[i] is UiWidget w && w.Enabled) a *= Math.Clamp(w.color.A, 0f, 1f);
+            if (list[i] is UiPanel p && p.Enabled) a *= UiMath.Clamp01(p.alpha);
+            else if (list[i] is UiWidget w && w.Enabled) a *= UiMath.Clamp01(w.color.A);
         }
         return a;
     }

@@ -36,7 +36,7 @@ public class UiDrawTests
         Assert.Equal(0.1f, f.Backend.Regions[0].Tint.A, 5);
         Assert.Equal(1f, f.Backend.Regions[1].Tint.A);
 
-        outer.GetComponent<UiPanel>()!.alpha = 0f;
+        outer.GetComponent<UiPanel>()!.alpha = float.NaN; // read as fully faded
         f.Frames();
         Assert.Single(f.Backend.Regions); // fully faded widgets are skipped
         Assert.Equal(free.Atlas.Texture, f.Backend.Regions[0].Texture);
@@ -105,9 +105,12 @@ public class UiDrawTests
         Assert.Equal(region.Y + (fromBottom ? region.Height * (1 - fill) : 0), r.Source.Y, 3);
         Assert.Equal(region.X + (fromRight ? region.Width * (1 - fill) : 0), r.Source.X, 3);
 
-        bar.fillAmount = 0f;
-        f.Frames();
-        Assert.Empty(f.Backend.Regions);
+        foreach (float bad in new[] { 0f, -1f, float.NaN })
+        {
+            bar.fillAmount = bad;
+            f.Frames();
+            Assert.Empty(f.Backend.Regions);
+        }
     }
 
     [Fact]

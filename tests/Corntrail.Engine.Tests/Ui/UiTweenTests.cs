@@ -35,6 +35,8 @@ public class UiTweenTests
     [InlineData(1f, 0.5f, true, 12, 100f)]
     [InlineData(0.5f, 0.25f, true, 6, 100f)]
     [InlineData(0f, 0f, true, 1, 100f)]
+    [InlineData(float.NaN, float.NaN, true, 1, 100f)] // bad designer values end at once instead of spreading NaN
+    [InlineData(-1f, 0f, false, 1, 0f)]
     [InlineData(1f, 0f, false, 8, 0f)] // reverse from the "to" end
     [InlineData(1f, 0.25f, false, 10, 0f)]
     public void Finishes_after_delay_plus_duration_and_lands_on_its_end(float duration, float delay, bool forward, int frames, float endX)
