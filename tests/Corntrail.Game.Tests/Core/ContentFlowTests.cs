@@ -35,6 +35,12 @@ public sealed class ContentFlowTests : SceneFixture
         Frames(10); // the opening transition uncovers the menu and removes itself
         Assert.Null(SceneObject.Find("Opening transition"));
         _device.SetKeys(true, Key.Space);
+        Frames(1);
+        var leaving = SceneObject.FindFirstOfType<SceneTransition_FillMask>()!;
+        Assert.Equal(("cutoff", true), (leaving.customMat!.Shader, leaving.reverse));
+        float startCutoff = leaving.customMat.GetFloat("_Cutoff");
+        Frames(4);
+        Assert.True(leaving.customMat.GetFloat("_Cutoff") < startCutoff); // the cover grows as the cutoff falls
         Assert.True(FramesUntilScene("LoadingScene", limit: 20) > 0);
         _device.ReleaseAll();
         Frames(1);
