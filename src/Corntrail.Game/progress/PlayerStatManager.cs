@@ -202,7 +202,7 @@ public class PlayerStatManager : Behaviour
         }
         catch (XmlException e)
         {
-            problem = $"line {e.LineNumber}: {e.Message}";
+            problem = e.LineNumber > 0 ? $"line {e.LineNumber}: {e.Message}" : e.Message;
             return null;
         }
     }

@@ -33,6 +33,7 @@ internal sealed class SaveFileStorage : SaveStorage
 
     public override string SetSaveAside(bool keepInPlace)
     {
+        if (keepInPlace && FindKeptCopy() is { } earlier) return earlier; // a repaired save is met at every start until the next save
         var aside = FreeName("corrupt");
         if (keepInPlace) File.Copy(SavePath, aside);
         else File.Move(SavePath, aside);
@@ -68,6 +69,23 @@ internal sealed class SaveFileStorage : SaveStorage
             TryDelete(TemporaryPath);
             throw;
         }
+    }
+
+    // A copy kept aside earlier with exactly the save's bytes.
+    private string? FindKeptCopy()
+    {
+        var folder = Path.GetDirectoryName(SavePath);
+        if (string.IsNullOrEmpty(folder)) folder = ".";
+        var pattern = $"{Path.GetFileNameWithoutExtension(SavePath)}.corrupt-*{Path.GetExtension(SavePath)}";
+        var save = new FileInfo(SavePath);
+        byte[]? saveBytes = null;
+        foreach (var kept in new DirectoryInfo(folder).EnumerateFiles(pattern))
+        {
+            if (kept.Length != save.Length) continue;
+            saveBytes ??= File.ReadAllBytes(SavePath);
+            if (File.ReadAllBytes(kept.FullName).AsSpan().SequenceEqual(saveBytes)) return kept.FullName;
+        }
+        return null;
     }
 
     private static string? ReadFile(string path)

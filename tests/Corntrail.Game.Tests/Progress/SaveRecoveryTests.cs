@@ -70,6 +70,10 @@ public sealed class SaveRecoveryTests : ProgressFixture
         Assert.Equal(bytes, File.ReadAllBytes(SavePath));
         Assert.Equal(bytes, File.ReadAllBytes(manager.damagedSaveKeptAs!));
         Assert.Contains(logLines, line => line.Contains("<currentLives>") && line.Contains("NaN"));
+
+        // Met again at the next start, the same save is not copied a second time.
+        Assert.Equal(manager.damagedSaveKeptAs, CreateManager().damagedSaveKeptAs);
+        Assert.Equal(2, FolderContents().Count);
     }
 
     [Fact]
