@@ -101,6 +101,7 @@ public sealed class DesktopHost
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             // Present includes the swap and the wait for the display: simulation is the rest of the frame.
             stats?.Add(Math.Max(0, frameMs - presenter.LastPresentMilliseconds), presenter.LastDrawMilliseconds, wallMs, allocated);
+            stats?.AddDrawing(presenter.LastDrawCalls, presenter.LastTriangles);
 
             frames++;
             if (GamePlatform.QuitRequested) break;

@@ -14,8 +14,8 @@ namespace Corntrail.Game;
 /// </remarks>
 public class GuiDpad : Behaviour
 {
-    /// <summary>The UI tree the arrows live in; its screen is what touches are tested against.</summary>
-    public SceneObject? uiCamera;
+    /// <summary>The UI the arrows live in: touches count only on its widgets (any UI when empty), so a menu drawn over the pad blocks it.</summary>
+    public UiRoot? uiCamera;
 
     /// <summary>Layers of the UI the arrows are on.</summary>
     public int uiLayer = -1;
@@ -114,10 +114,11 @@ public class GuiDpad : Behaviour
     private static bool IsArrow(SceneObject touched, SceneObject? phone, SceneObject? tablet) =>
         ReferenceEquals(touched, phone) || ReferenceEquals(touched, tablet);
 
-    // The UI's hit test: the topmost UI object on uiLayer under a screen point. Until the retained UI is in the
-    // engine no touch finds an arrow, and only the keypad and the direction setters drive the pad.
+    // The UI camera's ray: the topmost UI object on uiLayer under the screen point.
     private bool HitUi(Vector2 screenPoint, out SceneObject? hit)
     {
+        if (!UiSystem.Current.Raycast(screenPoint, uiLayer, out hit)) return false;
+        if (uiCamera is null || uiCamera == null || ReferenceEquals(hit!.GetComponentInParent<UiRoot>(), uiCamera)) return true;
         hit = null;
         return false;
     }
