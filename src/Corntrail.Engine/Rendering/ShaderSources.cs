@@ -123,7 +123,12 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
+        #ifdef MESH
+            // On meshes vertex alpha says how lit a vertex is, not how opaque: only the colour tints.
+            vec4 c = texture(texture0, fragTexCoord + texOffset) * tint * vec4(fragColor.rgb, 1.0);
+        #else
             vec4 c = texture(texture0, fragTexCoord + texOffset) * tint * fragColor;
+        #endif
         #ifdef CUTOFF
             if (c.a < _Cutoff) discard;
             c.a = 1.0;
@@ -132,9 +137,12 @@ internal static class ShaderSources
         }
         """;
 
-    public const string UnlitFragment = "#version 330\n" + UnlitFragmentBody;
+    public const string UnlitFragment = "#version 330\n#define MESH\n" + UnlitFragmentBody;
 
-    public const string CutoffFragment = "#version 330\n#define CUTOFF\n" + UnlitFragmentBody;
+    public const string CutoffFragment = "#version 330\n#define MESH\n#define CUTOFF\n" + UnlitFragmentBody;
+
+    /// <summary>The cut-off mask for raylib's 2D batch, where the vertex colour is the tint (alpha included).</summary>
+    public const string GuiCutoffFragment = "#version 330\n#define CUTOFF\n" + UnlitFragmentBody;
 
     /// <summary>Vertex shader for raylib's 2D batch (GUI quads and the sky backdrop).</summary>
     public const string BatchVertex = """
