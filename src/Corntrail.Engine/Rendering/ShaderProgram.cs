@@ -15,8 +15,6 @@ internal sealed class ShaderProgram
         FogDensity, FogStart, Emissive, Cutoff, ClipValue, SkyTop, SkyHor, SkyBot, SkySpan, GlowDir, GlowCol, GlowPow,
         Res, CamFwd, CamRight, CamUp, TanHalf, AspectLoc, Texel, Threshold, Dir, BloomTex, BloomAmt, Saturation, Contrast, Vignette, TintCol;
 
-    /// <summary>The environment version last set on this shader, so per-camera uniforms are sent once.</summary>
-    public int EnvironmentStamp = -1;
 
     public ShaderProgram(string name, string vertex, string fragment)
     {
