@@ -303,9 +303,6 @@ public class QueryTests
             Physics.CapsuleCastNonAlloc(Vector3.Zero, Vector3.UnitY, 0.4f, Vector3.UnitX, hits, 100f);
             Physics.OverlapSphereNonAlloc(new Vector3(2, 0, 5), 2f, found);
         }
-        Run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocatedBy(Run, 100));
     }
 }

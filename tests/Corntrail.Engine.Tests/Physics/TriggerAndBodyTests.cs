@@ -211,9 +211,7 @@ public class TriggerAndBodyTests
         sys.jworld.AllowDeactivation = false;
         for (int i = 0; i < 300; i++) sys.FixedStep(0.02f);
         scope.World.FindFirstOfType<CollisionLog>()!.calls.Capacity = 100000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) sys.FixedStep(0.02f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocatedBy(() => sys.FixedStep(0.02f), 200));
     }
 
     [Fact]
