@@ -159,6 +159,7 @@ public class Bezier_charCamera : Behaviour
 
     protected override void Awake()
     {
+        bezierMover = GetComponent<BezierMover>();
         _onEndLevel = StartLevelEndAnim;
         _onDie = StartDieAnim;
         NotificationManager.addListener(_onEndLevel, NotificationType.Game_EndLevel);
@@ -168,7 +169,7 @@ public class Bezier_charCamera : Behaviour
     protected override void Start()
     {
         if (mainCamera == null) mainCamera = GetComponent<Camera>();
-        bezierMover = GetComponent<BezierMover>();
+        if (bezierMover == null) bezierMover = GetComponent<BezierMover>();
         if (targetCharController == null && !Refs.IsSet(followTarget)) targetCharController = Bezier_charController.Instance;
 
         _ready = CheckParts();

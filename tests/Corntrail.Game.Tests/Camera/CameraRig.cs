@@ -8,7 +8,7 @@ namespace Corntrail.Game.Tests.Cameras;
 /// <summary>Something the camera follows: walks a hero path at a set speed, faces and looks where it is told.</summary>
 public sealed class ScriptedTarget : Behaviour, ICameraTarget
 {
-    public BezierMover mover = null!;
+    public BezierMover? mover;
     public float speed;
     public float height;
     public bool lookingRight = true;
@@ -16,11 +16,12 @@ public sealed class ScriptedTarget : Behaviour, ICameraTarget
 
     protected internal override void Update()
     {
+        if (mover == null) return;
         mover.AddDistance(speed * Time.DeltaTime);
         Place();
     }
 
-    public void Place() => Transform.Position = mover.GetNewPosition_length() + new Vector3(0f, height, 0f);
+    public void Place() => Transform.Position = mover!.GetNewPosition_length() + new Vector3(0f, height, 0f);
 
     public bool IsLookingRight() => lookingRight;
 
