@@ -12,6 +12,8 @@ public sealed class FrameStats
     private readonly List<double> _drawing = new(4096);
     private readonly List<double> _wall = new(4096);
     private readonly List<long> _allocated = new(4096);
+    private long _drawCalls, _triangles;
+    private int _drawnFrames;
     private int _seen;
     private int _gen0, _gen1, _gen2;
 
@@ -31,6 +33,15 @@ public sealed class FrameStats
         _allocated.Add(allocatedBytes);
     }
 
+    /// <summary>Records what the renderer submitted in the frame just added (window runs only).</summary>
+    public void AddDrawing(int drawCalls, int triangles)
+    {
+        if (_seen <= WarmUpFrames) return;
+        _drawCalls += drawCalls;
+        _triangles += triangles;
+        _drawnFrames++;
+    }
+
     public int Count => _simulation.Count;
 
     /// <summary>The summary lines printed at the end of a bench run.</summary>
@@ -47,6 +58,7 @@ public sealed class FrameStats
             Line("drawing ms   ", _drawing),
             Line("frame ms     ", _wall),
             string.Format(inv, "  allocated per frame: mean {0:0.#} B, max {1} B, total {2} B", totalAlloc / (double)Count, maxAlloc, totalAlloc),
+            _drawnFrames == 0 ? "  draw calls: none (headless)" : string.Format(inv, "  per frame: {0:0.#} draw calls, {1:0} triangles", _drawCalls / (double)_drawnFrames, _triangles / (double)_drawnFrames),
             string.Format(inv, "  collections during the measured frames: gen0 {0}, gen1 {1}, gen2 {2}",
                 GC.CollectionCount(0) - _gen0, GC.CollectionCount(1) - _gen1, GC.CollectionCount(2) - _gen2),
         };

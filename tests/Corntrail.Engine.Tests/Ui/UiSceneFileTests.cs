@@ -51,13 +51,3 @@ public class UiSceneFileTests
         Assert.Equal(0.5f, menu.GetComponentInChildren<UiSprite>()!.FinalAlpha, 5); // the panel's alpha reaches the bar
     }
 }
-
-/// <summary>Receives the named calls of the UI scene file test.</summary>
-public sealed class UiSceneListener : Behaviour
-{
-    public int clicks, shown;
-
-    public void Clicked() => clicks++;
-
-    public void MenuShown() => shown++;
-}
