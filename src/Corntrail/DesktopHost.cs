@@ -46,6 +46,7 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(320, 180);
         if (options.WindowMode == WindowMode.Fullscreen) Raylib.ToggleBorderlessWindowed();
         UpdateScreen();
+        SetDpi();
 
         var presenter = new RaylibPresenter(ContentFiles.PathOf(FontFile));
         var world = createWorld();
@@ -117,6 +118,15 @@ public sealed class DesktopHost
         presenter.Dispose();
         Raylib.CloseWindow();
         return options.ScreenshotFile is not null && presenter.SavedScreenshot is null ? 1 : 0;
+    }
+
+    // Pixels across the monitor over its width in inches; monitors that do not report a size keep the default.
+    private static void SetDpi()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        float millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        int pixels = Raylib.GetMonitorWidth(monitor);
+        if (millimetres > 10f && pixels > 0) Screen.Dpi = pixels / (millimetres / 25.4f);
     }
 
     private static void UpdateScreen()

@@ -9,7 +9,7 @@ namespace Corntrail.Engine;
 /// </remarks>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> Enabled_ = new();
+    private static readonly List<Camera> Registered = new();
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
@@ -41,7 +41,7 @@ public sealed class Camera : Behaviour
     public float orthographicSize = 5f;
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
-    public static IReadOnlyList<Camera> AllCameras => Enabled_;
+    public static IReadOnlyList<Camera> AllCameras => Registered;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>
     public static Camera? Main
@@ -49,9 +49,9 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? first = null;
-            for (int i = 0; i < Enabled_.Count; i++)
+            for (int i = 0; i < Registered.Count; i++)
             {
-                var c = Enabled_[i];
+                var c = Registered[i];
                 if (!c.IsActiveAndEnabled) continue;
                 if (c.Tag == "MainCamera") return c;
                 first ??= c;
@@ -173,10 +173,10 @@ public sealed class Camera : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (!Enabled_.Contains(this)) Enabled_.Add(this);
+        if (!Registered.Contains(this)) Registered.Add(this);
     }
 
-    protected internal override void OnDisable() => Enabled_.Remove(this);
+    protected internal override void OnDisable() => Registered.Remove(this);
 
-    protected internal override void OnDestroy() => Enabled_.Remove(this);
+    protected internal override void OnDestroy() => Registered.Remove(this);
 }

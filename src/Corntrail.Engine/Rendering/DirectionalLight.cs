@@ -5,7 +5,7 @@ namespace Corntrail.Engine;
 /// <summary>The scene's key light: parallel rays along the object's forward axis.</summary>
 public sealed class DirectionalLight : Behaviour
 {
-    private static readonly List<DirectionalLight> Enabled_ = new();
+    private static readonly List<DirectionalLight> Registered = new();
 
     public Color color = new(1f, 0.890f, 0.722f, 1f);
 
@@ -17,8 +17,8 @@ public sealed class DirectionalLight : Behaviour
     {
         get
         {
-            for (int i = 0; i < Enabled_.Count; i++)
-                if (Enabled_[i].IsActiveAndEnabled) return Enabled_[i];
+            for (int i = 0; i < Registered.Count; i++)
+                if (Registered[i].IsActiveAndEnabled) return Registered[i];
             return null;
         }
     }
@@ -28,10 +28,10 @@ public sealed class DirectionalLight : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (!Enabled_.Contains(this)) Enabled_.Add(this);
+        if (!Registered.Contains(this)) Registered.Add(this);
     }
 
-    protected internal override void OnDisable() => Enabled_.Remove(this);
+    protected internal override void OnDisable() => Registered.Remove(this);
 
-    protected internal override void OnDestroy() => Enabled_.Remove(this);
+    protected internal override void OnDestroy() => Registered.Remove(this);
 }

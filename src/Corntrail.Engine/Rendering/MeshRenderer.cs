@@ -8,7 +8,7 @@ namespace Corntrail.Engine;
 /// </remarks>
 public sealed class MeshRenderer : Behaviour
 {
-    private static readonly List<MeshRenderer> Enabled_ = new();
+    private static readonly List<MeshRenderer> Registered = new();
 
     /// <summary>The mesh drawn (shared with other renderers).</summary>
     public Mesh? mesh;
@@ -30,7 +30,7 @@ public sealed class MeshRenderer : Behaviour
     private int _registryIndex = -1;
 
     /// <summary>Every enabled renderer on an active object, in no particular order.</summary>
-    internal static List<MeshRenderer> AllEnabled => Enabled_;
+    internal static List<MeshRenderer> AllEnabled => Registered;
 
     /// <summary>The drawn mesh (the built-in shape's, when only <see cref="primitive"/> is set).</summary>
     public Mesh? Mesh
@@ -102,8 +102,8 @@ public sealed class MeshRenderer : Behaviour
     protected internal override void OnEnable()
     {
         if (_registryIndex >= 0) return;
-        _registryIndex = Enabled_.Count;
-        Enabled_.Add(this);
+        _registryIndex = Registered.Count;
+        Registered.Add(this);
     }
 
     protected internal override void OnDisable() => Unregister();
@@ -114,13 +114,13 @@ public sealed class MeshRenderer : Behaviour
     {
         int i = _registryIndex;
         if (i < 0) return;
-        int last = Enabled_.Count - 1;
+        int last = Registered.Count - 1;
         if (i != last)
         {
-            Enabled_[i] = Enabled_[last];
-            Enabled_[i]._registryIndex = i;
+            Registered[i] = Registered[last];
+            Registered[i]._registryIndex = i;
         }
-        Enabled_.RemoveAt(last);
+        Registered.RemoveAt(last);
         _registryIndex = -1;
     }
 

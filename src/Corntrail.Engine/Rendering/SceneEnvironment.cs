@@ -3,7 +3,7 @@ namespace Corntrail.Engine;
 /// <summary>Holds the scene's sky, fog and ambient settings; the first enabled one is used, else the defaults.</summary>
 public sealed class SceneEnvironment : Behaviour
 {
-    private static readonly List<SceneEnvironment> Enabled_ = new();
+    private static readonly List<SceneEnvironment> Registered = new();
     private static readonly SceneLighting Defaults = new();
 
     public SceneLighting lighting = new();
@@ -13,18 +13,18 @@ public sealed class SceneEnvironment : Behaviour
     {
         get
         {
-            for (int i = 0; i < Enabled_.Count; i++)
-                if (Enabled_[i].IsActiveAndEnabled && Enabled_[i].lighting is not null) return Enabled_[i].lighting;
+            for (int i = 0; i < Registered.Count; i++)
+                if (Registered[i].IsActiveAndEnabled && Registered[i].lighting is not null) return Registered[i].lighting;
             return Defaults;
         }
     }
 
     protected internal override void OnEnable()
     {
-        if (!Enabled_.Contains(this)) Enabled_.Add(this);
+        if (!Registered.Contains(this)) Registered.Add(this);
     }
 
-    protected internal override void OnDisable() => Enabled_.Remove(this);
+    protected internal override void OnDisable() => Registered.Remove(this);
 
-    protected internal override void OnDestroy() => Enabled_.Remove(this);
+    protected internal override void OnDestroy() => Registered.Remove(this);
 }

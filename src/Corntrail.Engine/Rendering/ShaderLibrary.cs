@@ -26,7 +26,7 @@ internal sealed class ShaderLibrary
         Cutoff = Add("cutoff", ShaderSources.MeshVertex, ShaderSources.CutoffFragment);
         Dissolve = Add("dissolve", ShaderSources.MeshVertex, ShaderSources.DissolveFragment);
         Sky = new ShaderProgram("sky", ShaderSources.BatchVertex, ShaderSources.SkyFragment);
-        GuiCutoff = new ShaderProgram("gui cutoff", ShaderSources.BatchVertex, ShaderSources.CutoffFragment);
+        GuiCutoff = new ShaderProgram("gui cutoff", ShaderSources.BatchVertex, ShaderSources.GuiCutoffFragment);
         Bright = new ShaderProgram("bloom bright pass", ShaderSources.BatchVertex, ShaderSources.BrightFragment);
         Blur = new ShaderProgram("bloom blur", ShaderSources.BatchVertex, ShaderSources.BlurFragment);
         Composite = new ShaderProgram("composite", ShaderSources.BatchVertex, ShaderSources.CompositeFragment);

@@ -13,11 +13,12 @@ internal static class UiSpriteDrawings
     private static readonly Color PanelEdge = Color.FromBytes(255, 243, 220, 200);
     private static readonly Color Shadow = Color.FromBytes(40, 10, 20, 60);
 
-    private readonly record struct Drawing(string Name, int Width, int Height, Vector4 Border, Action<SpriteCanvas> Paint);
+    /// <summary>A sprite to paint; <paramref name="Inset"/> pixels of each edge are painted but left out of its region, so stretching never samples the padding.</summary>
+    private readonly record struct Drawing(string Name, int Width, int Height, Vector4 Border, Action<SpriteCanvas> Paint, int Inset = 0);
 
     private static Drawing[] Drawings() =>
     [
-        new("white", 8, 8, Vector4.Zero, c => c.RoundRect(-1, -1, 10, 10, 0.1f, Color.White)),
+        new("white", 8, 8, Vector4.Zero, c => c.RoundRect(-1, -1, 10, 10, 0.1f, Color.White), Inset: 2),
         new("circle", 128, 128, Vector4.Zero, c => c.Circle(64, 64, 62, Color.White)),
         new("glow", 128, 128, Vector4.Zero, Glow),
         new("panel", 64, 64, new Vector4(22, 22, 22, 22), c =>
@@ -109,7 +110,8 @@ internal static class UiSpriteDrawings
         {
             var d = drawings[i];
             d.Paint(new SpriteCanvas(pixels, AtlasWidth, places[i].X, places[i].Y, d.Width, d.Height));
-            regions.Add(d.Name, new SpriteRegion(places[i].X, places[i].Y, d.Width, d.Height, d.Border));
+            int n = d.Inset;
+            regions.Add(d.Name, new SpriteRegion(places[i].X + n, places[i].Y + n, d.Width - 2 * n, d.Height - 2 * n, d.Border));
         }
         var texture = new Texture { Name = "uiAtlas", Width = AtlasWidth, Height = height, Pixels = pixels };
         return new SpriteAtlas("default", texture, regions);

@@ -150,6 +150,9 @@ public sealed class UiSystem : EngineSystem
     {
         if (!obj.ActiveInHierarchy) return;
         var list = obj.components;
+        if (!ReferenceEquals(obj, root.SceneObject))
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is UiRoot inner && inner.Enabled) return; // a root inside a root is drawn on its own
         float panelAlpha = 1f;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is UiPanel p && p.Enabled)

@@ -106,6 +106,19 @@ public class BezierEditingTests
     }
 
     [Fact]
+    public void A_cloned_curve_follows_its_own_anchors_and_builds_its_own_table()
+    {
+        NewWorld();
+        var original = Wiggly();
+        var clone = SceneObject.Instantiate(original.SceneObject, new Vector3(0, 10, 0), Quaternion.Identity).GetComponent<BezierCurve>()!;
+        Assert.NotSame(original.anchorPoints[0], clone.anchorPoints[0]);
+        Assert.True(clone.anchorPoints[0].Transform.IsChildOf(clone.Transform));
+        Assert.NotSame(original.lengthArray, clone.lengthArray);
+        Assert.Equal(original.length, clone.length, 3);
+        AssertNear(original.GetPositionOnBezier(0.4f) + new Vector3(0, 10, 0), clone.GetPositionOnBezier(0.4f), 1e-4f);
+    }
+
+    [Fact]
     public void AddComposer_puts_a_composer_on_the_curve_object()
     {
         NewWorld();

@@ -9,8 +9,8 @@ public class PlatformEmulationTests : IDisposable
 
     public void Dispose()
     {
-        Screen.Dpi = _dpi;
         GamePlatform.TryEmulate("desktop");
+        Screen.Dpi = _dpi;
     }
 
     [Theory]

@@ -188,3 +188,32 @@ public class HeroAllocationTests
         Assert.True(perFrame >= 40, $"{perFrame} B per frame: the move note is posted");
     }
 }
+
+public class HeroInputGateTests
+{
+    [Fact]
+    public void With_the_input_gate_closed_nothing_is_latched_and_the_hero_does_not_run_or_jump()
+    {
+        using var rig = new HeroRig().StraightPath();
+        rig.Floor();
+        var input = new SceneObject("input").AddComponent<InputManager>();
+        rig.Hero(10f).Settle();
+        Assert.False(input.WorldInputEnabled()); // closed until the level has started
+        rig.Frame(dpad: 1f, jump: true, slam: true);
+        Assert.False(rig.hero.inputEnabled);
+        Assert.Equal(10f, rig.Distance);
+        Assert.Equal(-10f, rig.hero.jump.lastButtonTime);
+        Assert.Equal(-10f, rig.hero.slam.lastButtonTime);
+        Assert.False(rig.hero.jump.jumping);
+
+        // A press during the closed gate is not kept for later.
+        NotificationManager.postEvent(new Note_Input_Button(NotificationType.Input_Button, ButtonType.Jump));
+        Assert.False(rig.hero.input_jumpBtn);
+        input.EnableWorldInput(new Notification(NotificationType.Game_StartedLevel));
+        rig.Frame();
+        Assert.False(rig.hero.jump.jumping);
+        rig.Frame(dpad: 1f, jump: true);
+        Assert.True(rig.hero.jump.jumping);
+        Assert.True(rig.Distance > 10f);
+    }
+}
