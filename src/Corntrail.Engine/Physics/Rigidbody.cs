@@ -129,10 +129,11 @@ public sealed class Rigidbody : Behaviour
         _lastStepPosition = t.Position;
         t.changeWatcher = sys.TransformWatcher;
         sys.rigidbodies.Add(this);
-        // Colliders already registered on this object move onto the body.
-        var comps = SceneObject.components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c && ReferenceEquals(c.system, sys) && CanCarry(c)) sys.Rebuild(c);
+        // Colliders already registered on this object and its children move onto the body.
+        var found = new List<Collider>();
+        SceneObject.GetComponentsInChildren(found);
+        foreach (var c in found)
+            if (ReferenceEquals(c.system, sys) && ReferenceEquals(PhysicsSystem.CarrierOf(c), this)) sys.Rebuild(c);
         ApplySettings(force: true);
         b.Velocity = _velocity.ToJ();
         b.AngularVelocity = _angularVelocity.ToJ();
@@ -177,10 +178,11 @@ public sealed class Rigidbody : Behaviour
             sys.CreateOwnBody(c);
             return;
         }
-        var scale = Transform.LossyScale;
-        var built = sys.BuildShapes(c, scale);
-        var offset = (c.LocalCenter * scale).ToJ();
-        var rot = c.LocalShapeRotation;
+        var built = sys.BuildShapes(c, c.Transform.LossyScale);
+        RelativePose(c, out var relPos, out var rot);
+        c.carriedOffset = relPos;
+        c.carriedRotation = rot;
+        var offset = relPos.ToJ();
         for (int i = 0; i < built.Count; i++)
         {
             RigidBodyShape s = built[i];
@@ -198,6 +200,23 @@ public sealed class Rigidbody : Behaviour
         colliders.Add(c);
         _appliedMass = -1f;
         ApplySettings(force: false);
+    }
+
+    /// <summary>The collider's shape centre and rotation in this body's frame.</summary>
+    private void RelativePose(Collider c, out Vector3 position, out Quaternion rotation)
+    {
+        var t = Transform;
+        var inv = Quaternion.Inverse(t.Rotation);
+        c.BodyPose(out var worldPos, out var worldRot);
+        position = Vector3.Transform(worldPos - t.Position, inv);
+        rotation = Quaternion.Normalize(inv * worldRot);
+    }
+
+    /// <summary>True when a carried collider (on a child) has moved relative to the body and must be rebuilt.</summary>
+    internal bool OffsetChanged(Collider c)
+    {
+        RelativePose(c, out var pos, out var rot);
+        return (pos - c.carriedOffset).LengthSquared() > 1e-10f || MathF.Abs(Quaternion.Dot(rot, c.carriedRotation)) < 1f - 1e-7f;
     }
 
     internal void DetachCollider(Collider c)

@@ -211,8 +211,56 @@ public class TriggerAndBodyTests
         sys.jworld.AllowDeactivation = false;
         for (int i = 0; i < 300; i++) sys.FixedStep(0.02f);
         scope.World.FindFirstOfType<CollisionLog>()!.calls.Capacity = 100000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) sys.FixedStep(0.02f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocatedBy(() => sys.FixedStep(0.02f), 200));
+    }
+
+    [Fact]
+    public void Colliders_on_children_move_with_the_parent_body_as_one()
+    {
+        using var scope = new WorldScope();
+        Box(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), name: "floor");
+        var root = new SceneObject("dumbbell");
+        root.Transform.Position = new Vector3(0, 3, 0);
+        root.AddComponent<SphereCollider>().radius = 0.5f;
+        var child = new SceneObject("weight");
+        child.Transform.SetParent(root.Transform);
+        child.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var weight = child.AddComponent<SphereCollider>();
+        weight.radius = 0.5f;
+        var rb = root.AddComponent<Rigidbody>();
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        Assert.Same(rb, weight.AttachedRigidbody);
+        scope.World.Run(100, 1f / 50f);
+        // Both spheres rest on the floor: the child neither fell apart nor fought its parent.
+        AssertNear(0.5f, root.Transform.Position.Y, 0.03f);
+        AssertNear(new Vector3(2, 0, 0), child.Transform.Position - root.Transform.Position, 1e-3f);
+        Assert.True(Physics.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, out var h));
+        Assert.Same(weight, h.collider);
+        AssertNear(1f, h.point.Y, 0.03f);
+    }
+
+    [Fact]
+    public void Ignoring_a_layer_pair_drops_a_body_through_what_it_rests_on_at_once()
+    {
+        using var scope = new WorldScope();
+        var shelf = Box(new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), layer: 13, name: "shelf");
+        Box(new Vector3(0, -10.5f, 0), new Vector3(10, 1, 10), name: "floor");
+        var crate = Box(new Vector3(0, 0.5f, 0), Vector3.One, layer: 9, name: "crate");
+        crate.SceneObject.AddComponent<Rigidbody>();
+        scope.World.Run(60, 1f / 50f);
+        AssertNear(0.5f, crate.Transform.Position.Y, 0.03f);
+        Physics.IgnoreLayerCollision(9, 13);
+        scope.World.Run(100, 1f / 50f);
+        AssertNear(-9.5f, crate.Transform.Position.Y, 0.05f);
+        // Moving the floor onto the ignored layer drops the crate again.
+        Physics.SetLayerCollisionMask(9, Physics.AllLayers & ~(1 << 14));
+        var floor = World.Current.FindByName("floor")!;
+        floor.Layer = 14;
+        scope.World.Run(60, 1f / 50f);
+        Assert.True(crate.Transform.Position.Y < -11f, $"crate at {crate.Transform.Position}");
+        Physics.SetLayerCollisionMask(9, Physics.AllLayers);
+        Assert.False(Physics.GetIgnoreLayerCollision(13, 9));
+        Assert.Equal(Physics.AllLayers, Physics.GetLayerCollisionMask(9));
+        _ = shelf;
     }
 }
