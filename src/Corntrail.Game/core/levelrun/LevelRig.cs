@@ -40,6 +40,9 @@ public class LevelRig : Behaviour
     /// <summary>True from the first frame the hero stood at or past the goal distance.</summary>
     [RuntimeState] public bool goalReached;
 
+    /// <summary>The frame (<see cref="Time.FrameCount"/>) the goal was reached, or −1.</summary>
+    [RuntimeState] public int goalReachedFrame = -1;
+
     /// <summary>The lowest height the hero's centre has been at.</summary>
     [RuntimeState] public float lowestHeroY = float.MaxValue;
 
@@ -48,6 +51,12 @@ public class LevelRig : Behaviour
 
     /// <summary>The goal distance counted from the path's start.</summary>
     public float GoalDistanceFromStart => heroPath == null ? 0f : goalDistance < 0f ? heroPath.length + goalDistance : goalDistance;
+
+    /// <summary>One line on how far the hero got, for replays run by the desktop program.</summary>
+    public string ResultLine() => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        "level {0}: hero at curve distance {1:0.00} of {2:0.00}, goal at {3:0.00} {4}",
+        levelId, HeroDistance, heroPath == null ? 0f : heroPath.length, GoalDistanceFromStart,
+        goalReached ? $"reached (frame {goalReachedFrame})" : "not reached");
 
     protected override void Awake()
     {
@@ -87,7 +96,9 @@ public class LevelRig : Behaviour
         if (hero == null || heroPath == null) return;
         float y = hero.Transform.Position.Y;
         if (y < lowestHeroY) lowestHeroY = y;
-        if (!goalReached && HeroDistance >= GoalDistanceFromStart) goalReached = true;
+        if (goalReached || HeroDistance < GoalDistanceFromStart) return;
+        goalReached = true;
+        goalReachedFrame = Time.FrameCount;
     }
 
     private void PlaceHero()
