@@ -30,6 +30,10 @@ public abstract class Collider : Behaviour
 
     internal readonly List<RigidBodyShape> shapes = new();
     internal Rigidbody? attached;
+
+    /// <summary>Where a rigid body carries this collider, in the body's frame (set when attached).</summary>
+    internal Vector3 carriedOffset;
+    internal Quaternion carriedRotation = Quaternion.Identity;
     internal Vector3 builtScale;
     internal int builtShapeKey;
 

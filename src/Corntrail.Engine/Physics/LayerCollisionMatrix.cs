@@ -7,10 +7,14 @@ internal sealed class LayerCollisionMatrix
 
     public LayerCollisionMatrix() => Reset();
 
+    /// <summary>Bumped on every change, so the simulation can drop contacts the matrix no longer allows.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Every layer collides with every layer.</summary>
     public void Reset()
     {
         for (int i = 0; i < 32; i++) _rows[i] = uint.MaxValue;
+        Version++;
     }
 
     public bool Collide(int a, int b) => (_rows[a] & (1u << b)) != 0;
@@ -19,6 +23,8 @@ internal sealed class LayerCollisionMatrix
     {
         Check(a);
         Check(b);
+        if (Collide(a, b) == collide) return;
+        Version++;
         if (collide)
         {
             _rows[a] |= 1u << b;

@@ -31,6 +31,9 @@ public static class Physics
 
     // ---- layer collision matrix ----
 
+    /// <summary>Changes whenever the matrix changes.</summary>
+    internal static int LayerMatrixVersion => Matrix.Version;
+
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> collide (and report triggers).</summary>
     public static bool LayersCollide(int a, int b) => Matrix.Collide(a & 31, b & 31);
 
@@ -45,6 +48,12 @@ public static class Physics
 
     /// <summary>The mask of layers that <paramref name="layer"/> collides with.</summary>
     public static int GetLayerCollisionMask(int layer) => Matrix.MaskOf(layer);
+
+    /// <summary>Sets the whole row of one layer: bit n of <paramref name="mask"/> says whether it collides with layer n (kept symmetric).</summary>
+    public static void SetLayerCollisionMask(int layer, int mask)
+    {
+        for (int other = 0; other < 32; other++) Matrix.Set(layer, other, (mask & (1 << other)) != 0);
+    }
 
     /// <summary>Every layer collides with every layer again (the project default before its own matrix is applied).</summary>
     public static void ResetLayerCollisions() => Matrix.Reset();

@@ -25,6 +25,8 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly Action<Transform> _onTransformChanged;
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private bool _shutDown;
+    private int _matrixVersion = Physics.LayerMatrixVersion;
+    private readonly List<Jitter2.Dynamics.RigidBody> _layerChangedBodies = new();
 
     /// <summary>Farthest a transform-moved collider travels in one step and still pushes bodies.</summary>
     private const float MaxKinematicStep = 2f;
@@ -71,8 +73,8 @@ public sealed class PhysicsSystem : EngineSystem
         _colliders.Add(c);
         var t = c.Transform;
         t.changeWatcher = _onTransformChanged;
-        var rb = c.SceneObject.GetComponent<Rigidbody>();
-        if (rb is not null && rb.body is not null) rb.AttachCollider(c);
+        var rb = CarrierOf(c);
+        if (rb is not null) rb.AttachCollider(c);
         else CreateOwnBody(c);
         c.BodyPose(out c.lastStepPosition, out c.lastStepRotation);
         c.movedSinceStep = false;
@@ -137,9 +139,21 @@ public sealed class PhysicsSystem : EngineSystem
     {
         if (!ReferenceEquals(c.system, this)) return;
         DetachShapes(c);
-        var rb = c.SceneObject.GetComponent<Rigidbody>();
-        if (rb is not null && rb.body is not null) rb.AttachCollider(c);
+        var rb = CarrierOf(c);
+        if (rb is not null) rb.AttachCollider(c);
         else CreateOwnBody(c);
+    }
+
+    /// <summary>The enabled rigid body on the collider's object or nearest ancestor that can carry it, or null.</summary>
+    internal static Rigidbody? CarrierOf(Collider c)
+    {
+        if (!Rigidbody.CanCarry(c)) return null;
+        for (var o = c.SceneObject; o is not null; o = o.Parent)
+        {
+            var rb = o.GetComponent<Rigidbody>();
+            if (rb is not null) return rb.body is not null ? rb : null;
+        }
+        return null;
     }
 
     internal static void PlaceOwnBody(Collider c)
@@ -191,6 +205,7 @@ public sealed class PhysicsSystem : EngineSystem
             PlaceOwnBody(c);
             c.movedSinceStep = true;
         }
+        else if (c.attached is not null && c.attached.OffsetChanged(c)) Rebuild(c);
     }
 
     /// <summary>Picks up designer-field changes of collider sizes (checked once per step).</summary>
@@ -232,6 +247,7 @@ public sealed class PhysicsSystem : EngineSystem
         }
         _fresh.Clear();
         Sync();
+        DropContactsAfterLayerChanges();
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(step);
         StartKinematicMoves(step);
         jworld.Step(step, false);
@@ -280,6 +296,38 @@ public sealed class PhysicsSystem : EngineSystem
             c.movedSinceStep = false;
             if (c.ownsBody) PlaceOwnBody(c);
         }
+    }
+
+    public override void LayerChanged(SceneObject obj)
+    {
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && ReferenceEquals(c.system, this) && c.body is not null && !_layerChangedBodies.Contains(c.body))
+                _layerChangedBodies.Add(c.body);
+    }
+
+    /// <summary>Existing contacts outlive the broad-phase filter: after a layer or matrix change, the bodies concerned drop them and wake up.</summary>
+    private void DropContactsAfterLayerChanges()
+    {
+        if (_matrixVersion != Physics.LayerMatrixVersion)
+        {
+            _matrixVersion = Physics.LayerMatrixVersion;
+            for (int i = 0; i < rigidbodies.Count; i++) Drop(rigidbodies[i].body!);
+        }
+        for (int i = 0; i < _layerChangedBodies.Count; i++)
+            if (_layerChangedBodies[i].IsValid) Drop(_layerChangedBodies[i]);
+        _layerChangedBodies.Clear();
+    }
+
+    private static void Drop(Jitter2.Dynamics.RigidBody b)
+    {
+        foreach (var arbiter in b.Contacts)
+        {
+            arbiter.Body1.SetActivationState(true);
+            arbiter.Body2.SetActivationState(true);
+        }
+        b.ClearContactCache();
+        if (b.MotionType == MotionType.Dynamic) b.SetActivationState(true);
     }
 
     public override void Shutdown()

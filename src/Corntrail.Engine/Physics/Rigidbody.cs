@@ -50,7 +50,7 @@ public sealed class Rigidbody : Behaviour
             _velocity = value;
             if (body is null) return;
             body.Velocity = value.ToJ();
-            if (value != Vector3.Zero) body.SetActivationState(true);
+            if (value != Vector3.Zero) Activate();
         }
     }
 
@@ -63,7 +63,7 @@ public sealed class Rigidbody : Behaviour
             _angularVelocity = value;
             if (body is null) return;
             body.AngularVelocity = value.ToJ();
-            if (value != Vector3.Zero) body.SetActivationState(true);
+            if (value != Vector3.Zero) Activate();
         }
     }
 
@@ -81,10 +81,11 @@ public sealed class Rigidbody : Behaviour
         var f = force.ToJ();
         switch (mode)
         {
-            case ForceMode.Force: body.AddForce(f, true); break;
-            case ForceMode.Acceleration: f *= body.Mass; body.AddForce(f, true); break;
-            case ForceMode.Impulse: body.Velocity += force.ToJ() * (1f / body.Mass); body.SetActivationState(true); break;
-            case ForceMode.VelocityChange: body.Velocity += f; body.SetActivationState(true); break;
+            // Jitter2 would apply an accumulated force one step late: forces are turned into velocity at the next step here.
+            case ForceMode.Force: _pendingAcceleration += force / body.Mass; Activate(); break;
+            case ForceMode.Acceleration: _pendingAcceleration += force; Activate(); break;
+            case ForceMode.Impulse: body.Velocity += force.ToJ() * (1f / body.Mass); Activate(); break;
+            case ForceMode.VelocityChange: body.Velocity += f; Activate(); break;
         }
     }
 
@@ -108,11 +109,25 @@ public sealed class Rigidbody : Behaviour
     public void MoveRotation(Quaternion target) => _moveRotation = Quaternion.Normalize(target);
 
     /// <summary>True while the simulation has put the body to sleep.</summary>
-    public bool IsSleeping() => body is not null && !body.IsActive;
+    public bool IsSleeping() => body is not null && !body.IsActive && !_wakeRequested;
 
-    public void Sleep() => body?.SetActivationState(false);
+    public void Sleep()
+    {
+        _wakeRequested = false;
+        body?.SetActivationState(false);
+    }
 
-    public void WakeUp() => body?.SetActivationState(true);
+    public void WakeUp() => Activate();
+
+    // Jitter2 reports the body active only from the next step on; remember the request meanwhile.
+    private bool _wakeRequested;
+
+    private void Activate()
+    {
+        if (body is null) return;
+        body.SetActivationState(true);
+        _wakeRequested = true;
+    }
 
     protected internal override void OnEnable()
     {
@@ -129,10 +144,11 @@ public sealed class Rigidbody : Behaviour
         _lastStepPosition = t.Position;
         t.changeWatcher = sys.TransformWatcher;
         sys.rigidbodies.Add(this);
-        // Colliders already registered on this object move onto the body.
-        var comps = SceneObject.components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c && ReferenceEquals(c.system, sys) && CanCarry(c)) sys.Rebuild(c);
+        // Colliders already registered on this object and its children move onto the body.
+        var found = new List<Collider>();
+        SceneObject.GetComponentsInChildren(found);
+        foreach (var c in found)
+            if (ReferenceEquals(c.system, sys) && ReferenceEquals(PhysicsSystem.CarrierOf(c), this)) sys.Rebuild(c);
         ApplySettings(force: true);
         b.Velocity = _velocity.ToJ();
         b.AngularVelocity = _angularVelocity.ToJ();
@@ -177,10 +193,11 @@ public sealed class Rigidbody : Behaviour
             sys.CreateOwnBody(c);
             return;
         }
-        var scale = Transform.LossyScale;
-        var built = sys.BuildShapes(c, scale);
-        var offset = (c.LocalCenter * scale).ToJ();
-        var rot = c.LocalShapeRotation;
+        var built = sys.BuildShapes(c, c.Transform.LossyScale);
+        RelativePose(c, out var relPos, out var rot);
+        c.carriedOffset = relPos;
+        c.carriedRotation = rot;
+        var offset = relPos.ToJ();
         for (int i = 0; i < built.Count; i++)
         {
             RigidBodyShape s = built[i];
@@ -198,6 +215,23 @@ public sealed class Rigidbody : Behaviour
         colliders.Add(c);
         _appliedMass = -1f;
         ApplySettings(force: false);
+    }
+
+    /// <summary>The collider's shape centre and rotation in this body's frame.</summary>
+    private void RelativePose(Collider c, out Vector3 position, out Quaternion rotation)
+    {
+        var t = Transform;
+        var inv = Quaternion.Inverse(t.Rotation);
+        c.BodyPose(out var worldPos, out var worldRot);
+        position = Vector3.Transform(worldPos - t.Position, inv);
+        rotation = Quaternion.Normalize(inv * worldRot);
+    }
+
+    /// <summary>True when a carried collider (on a child) has moved relative to the body and must be rebuilt.</summary>
+    internal bool OffsetChanged(Collider c)
+    {
+        RelativePose(c, out var pos, out var rot);
+        return (pos - c.carriedOffset).LengthSquared() > 1e-10f || MathF.Abs(Quaternion.Dot(rot, c.carriedRotation)) < 1f - 1e-7f;
     }
 
     internal void DetachCollider(Collider c)
@@ -231,7 +265,7 @@ public sealed class Rigidbody : Behaviour
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         _writtenVersion = t.ChangeVersion;
-        body.SetActivationState(true);
+        Activate();
     }
 
     /// <summary>Pushes designer-field changes to the body (mass, gravity, kinematic, constraints).</summary>
@@ -293,14 +327,16 @@ public sealed class Rigidbody : Behaviour
             velocityBeforeStep = b.Velocity.ToN();
         }
         else if (_movePosition is Vector3 p) b.Position = p.ToJ();
-        if (_movePosition is not null) b.SetActivationState(true);
+        if (_movePosition is not null) Activate();
         _movePosition = null;
         if (_moveRotation is Quaternion q)
         {
             b.Orientation = q.ToJ();
-            b.SetActivationState(true);
+            Activate();
             _moveRotation = null;
         }
+        if (!isKinematic && _pendingAcceleration != Vector3.Zero) b.Velocity += (_pendingAcceleration * step).ToJ();
+        _pendingAcceleration = Vector3.Zero;
         if (!isKinematic && (drag > 0f || angularDrag > 0f))
         {
             b.Velocity *= 1f / (1f + MathF.Max(drag, 0f) * step);
@@ -312,6 +348,7 @@ public sealed class Rigidbody : Behaviour
     private const float MaxKinematicStep = 2f;
 
     private Vector3 _lastStepPosition;
+    private Vector3 _pendingAcceleration;
 
     /// <summary>Velocity at the start of the last step (collision reports give impact speeds from it).</summary>
     internal Vector3 velocityBeforeStep;
@@ -319,6 +356,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>After a step: the transform follows the body.</summary>
     internal void AfterStep()
     {
+        _wakeRequested = false;
         var b = body!;
         var t = Transform;
         t.SetPositionAndRotation(b.Position.ToN(), b.Orientation.ToN());

@@ -12,6 +12,12 @@ public sealed class SceneLighting
     /// <summary>Sky colour below the horizon.</summary>
     public Color skyBelow = Hex(0xF0C08E);
 
+    /// <summary>A band between horizon and top (sunset skies); its strength is <see cref="skyMiddleAmount"/>.</summary>
+    public Color skyMiddle = Hex(0xC56E86);
+
+    /// <summary>0 leaves the sky a plain horizon-to-top gradient; 1 passes fully through <see cref="skyMiddle"/> halfway up.</summary>
+    public float skyMiddleAmount;
+
     /// <summary>How high above the horizon (as the sine of the angle) the sky reaches its top colour.</summary>
     public float skySpan = 0.32f;
 
@@ -26,11 +32,33 @@ public sealed class SceneLighting
     /// <summary>Tightness of the glow (higher is smaller).</summary>
     public float glowPower = 10f;
 
+    /// <summary>A sun or moon disc drawn in the sky backdrop (intensity 0: none).</summary>
+    public Color sunDiscColor = Hex(0xFFF0B0);
+
+    public float sunDiscIntensity;
+
+    /// <summary>Where the disc sits, as a direction from the viewer.</summary>
+    public System.Numerics.Vector3 sunDiscDirection = new(-0.5f, 0.15f, 1f);
+
+    /// <summary>Angular radius of the disc in degrees.</summary>
+    public float sunDiscSize = 2f;
+
+    /// <summary>Brightness of procedural stars in the upper sky (0: none).</summary>
+    public float stars;
+
     /// <summary>Exponential fog density per world unit beyond <see cref="fogStart"/>; 0 turns fog off.</summary>
     public float fogDensity = 0.0075f;
 
     /// <summary>Distance from the camera where fog begins.</summary>
     public float fogStart = 14f;
+
+    /// <summary>A low mist toward <see cref="mistColor"/> below the height <see cref="mistTop"/> (amount 0: none).</summary>
+    public Color mistColor = Hex(0x62B8B4);
+
+    public float mistTop = -1.6f;
+
+    /// <summary>Strength of the mist two units below its top.</summary>
+    public float mistAmount;
 
     /// <summary>Ambient light from above.</summary>
     public Color ambientSky = Hex(0x8FB0D6);

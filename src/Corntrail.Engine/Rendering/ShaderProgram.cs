@@ -13,7 +13,8 @@ internal sealed class ShaderProgram
 
     public readonly int Tint, TexOffset, CamPos, SunDir, SunCol, HemiSky, HemiGround, RimCol, RimPow, ShadowTint,
         FogDensity, FogStart, Emissive, Cutoff, ClipValue, SkyTop, SkyHor, SkyBot, SkySpan, GlowDir, GlowCol, GlowPow,
-        Res, CamFwd, CamRight, CamUp, TanHalf, AspectLoc, Texel, Threshold, Dir, BloomTex, BloomAmt, Saturation, Contrast, Vignette, TintCol;
+        Res, CamFwd, CamRight, CamUp, TanHalf, AspectLoc, Texel, Threshold, Dir, BloomTex, BloomAmt, Saturation, Contrast, Vignette, TintCol,
+        SkyMid, SkyMidAmt, MistCol, MistTop, MistAmt, DiscDir, DiscCol, DiscCos, Stars;
 
 
     public ShaderProgram(string name, string vertex, string fragment)
@@ -29,6 +30,8 @@ internal sealed class ShaderProgram
         SkySpan = Loc("skySpan"); GlowDir = Loc("glowDir"); GlowCol = Loc("glowCol"); GlowPow = Loc("glowPow");
         Texel = Loc("texel"); Threshold = Loc("threshold"); Dir = Loc("dir"); BloomTex = Loc("bloomTex"); BloomAmt = Loc("bloomAmt");
         Saturation = Loc("saturation"); Contrast = Loc("contrast"); Vignette = Loc("vignette"); TintCol = Loc("tintCol");
+        SkyMid = Loc("skyMid"); SkyMidAmt = Loc("skyMidAmt"); MistCol = Loc("mistCol"); MistTop = Loc("mistTop"); MistAmt = Loc("mistAmt");
+        DiscDir = Loc("discDir"); DiscCol = Loc("discCol"); DiscCos = Loc("discCos"); Stars = Loc("stars");
         Res = Loc("res"); CamFwd = Loc("camFwd"); CamRight = Loc("camRight"); CamUp = Loc("camUp"); TanHalf = Loc("tanHalf"); AspectLoc = Loc("aspect");
     }
 
@@ -80,6 +83,16 @@ internal sealed class ShaderProgram
         Set(GlowDir, glow);
         Set(GlowCol, env.glowColor * env.glowIntensity);
         Set(GlowPow, env.glowPower);
+        Set(SkyMid, env.skyMiddle);
+        Set(SkyMidAmt, env.skyMiddleAmount);
+        Set(MistCol, env.mistColor);
+        Set(MistTop, env.mistTop);
+        Set(MistAmt, env.mistAmount);
+        var disc = env.sunDiscDirection.LengthSquared() > 0 ? Vector3.Normalize(env.sunDiscDirection) : Vector3.UnitZ;
+        Set(DiscDir, disc);
+        Set(DiscCol, env.sunDiscColor * env.sunDiscIntensity);
+        Set(DiscCos, MathF.Cos(Math.Clamp(env.sunDiscSize, 0.01f, 45f) * MathF.PI / 180f));
+        Set(Stars, env.stars);
     }
 
     public void Unload()

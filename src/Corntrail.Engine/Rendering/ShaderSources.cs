@@ -35,6 +35,8 @@ internal static class ShaderSources
         uniform vec3 glowDir;
         uniform vec3 glowCol;
         uniform float glowPow;
+        uniform vec3 skyMid;
+        uniform float skyMidAmt;
         vec3 skyColor(vec3 d)
         {
             vec3 c;
@@ -42,6 +44,7 @@ internal static class ShaderSources
             {
                 float t = clamp(d.y / skySpan, 0.0, 1.0);
                 c = mix(skyHor, skyTop, pow(t, 0.75));
+                c = mix(c, skyMid, skyMidAmt * max(0.0, 1.0 - abs(t * 2.0 - 1.0)));
             }
             else
             {
@@ -77,6 +80,9 @@ internal static class ShaderSources
         uniform float fogDensity;
         uniform float fogStart;
         uniform float emissive;
+        uniform vec3 mistCol;
+        uniform float mistTop;
+        uniform float mistAmt;
         uniform float _ClipValue;
         out vec4 finalColor;
         void main()
@@ -104,6 +110,8 @@ internal static class ShaderSources
             col = mix(albedo * emissive, col, lit);
             float fog = fogDensity > 0.0 ? 1.0 - exp(-max(dist - fogStart, 0.0) * fogDensity) : 0.0;
             col = mix(col, pow(skyColor(-v), vec3(2.2)), fog);
+            float mist = mistAmt * clamp((mistTop - fragPosition.y) * 0.5, 0.0, 1.0);
+            col = mix(col, pow(mistCol, vec3(2.2)), mist);
             finalColor = vec4(pow(max(col, vec3(0.0)), vec3(1.0 / 2.2)), tint.a * texel.a);
         }
         """;
@@ -169,12 +177,25 @@ internal static class ShaderSources
         uniform vec3 camUp;
         uniform float tanHalf;
         uniform float aspect;
+        uniform vec3 discDir;
+        uniform vec3 discCol;
+        uniform float discCos;
+        uniform float stars;
         out vec4 finalColor;
         void main()
         {
             vec2 uv = gl_FragCoord.xy / res * 2.0 - 1.0;
             vec3 d = normalize(camFwd + uv.x * tanHalf * aspect * camRight + uv.y * tanHalf * camUp);
-            vec3 c = skyColor(d) + (hash12(gl_FragCoord.xy) - 0.5) / 255.0;
+            vec3 c = skyColor(d);
+            float edge = (1.0 - discCos) * 0.25;
+            c += discCol * smoothstep(discCos - edge, discCos + edge, dot(d, discDir));
+            if (stars > 0.0 && d.y > 0.0)
+            {
+                vec3 cell = floor(d * 420.0);
+                float h = hash12(cell.xy + cell.z * 57.0);
+                c += vec3(stars * smoothstep(0.9965, 1.0, h) * clamp(d.y * 3.0, 0.0, 1.0));
+            }
+            c += (hash12(gl_FragCoord.xy) - 0.5) / 255.0;
             finalColor = vec4(c, 1.0);
         }
         """;

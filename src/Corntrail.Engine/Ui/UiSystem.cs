@@ -96,7 +96,8 @@ public sealed class UiSystem : EngineSystem
                 root = _drawRoots[i];
                 space = root.Space;
             }
-            w.Draw(backend, space, _drawAlphas[i], _buffers);
+            try { w.Draw(backend, space, _drawAlphas[i], _buffers); }
+            catch (Exception e) { World.ReportBehaviourException(w, "UI draw", e); } // a custom widget's fill is game code
         }
     }
 
@@ -150,6 +151,9 @@ public sealed class UiSystem : EngineSystem
     {
         if (!obj.ActiveInHierarchy) return;
         var list = obj.components;
+        if (!ReferenceEquals(obj, root.SceneObject))
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is UiRoot inner && inner.Enabled) return; // a root inside a root is drawn on its own
         float panelAlpha = 1f;
         for (int i = 0; i < list.Count; i++)
             if (list[i] is UiPanel p && p.Enabled)

@@ -261,7 +261,11 @@ public partial class Bezier_charController : Behaviour, ILevelHero
     }
 
     /// <summary>The world-input gate; with no input manager in the scene, input is on.</summary>
-    private static bool WorldInputEnabled() => true;
+    private static bool WorldInputEnabled()
+    {
+        var input = InputManager.Instance;
+        return input == null || input.WorldInputEnabled();
+    }
 
     /// <summary>First step of the frame: takes the latched input, and stores the press times that open the input windows.</summary>
     private void GetInput()

@@ -11,6 +11,8 @@ public sealed class ContentFolderLoadTests
         var root = ContentFiles.Root;
         Assert.True(Directory.Exists(root), $"no content folder at {root}");
         var failures = new List<string>();
+        // Scene-file tests swap the curve placement out; the game's own registers at its first use, which may be past.
+        Corntrail.Game.BezierCurvePlacement.Register();
 
         foreach (var file in Files(root, "scenes", ".scene.json"))
         {

@@ -344,8 +344,7 @@ public class MoverTests
         for (int i = 0; i < 100; i++) Walk(m, new Vector3(i % 2 == 0 ? 0.1f : -0.1f, 0, 0.05f));
         Log(m).hits.Clear();
         Log(m).hits.Capacity = 1000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Walk(m, new Vector3(i % 2 == 0 ? 0.1f : -0.1f, 0, 0.05f));
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        int frame = 0;
+        Assert.Equal(0, AllocatedBy(() => Walk(m, new Vector3(frame++ % 2 == 0 ? 0.1f : -0.1f, 0, 0.05f)), 100));
     }
 }

@@ -73,6 +73,16 @@ internal static class PhysicsScene
         return c;
     }
 
+    /// <summary>Managed bytes allocated by <paramref name="repeat"/> runs of <paramref name="action"/>, after one warm-up run.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public static long AllocatedBy(Action action, int repeat)
+    {
+        action();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < repeat; i++) action();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
     {
         Xunit.Assert.True((expected - actual).Length() <= tolerance, $"expected {expected}, got {actual}");

@@ -100,6 +100,24 @@ public class QueryTests
     }
 
     [Fact]
+    public void Clones_of_colliders_and_bodies_are_solid_where_they_are_placed()
+    {
+        using var scope = new WorldScope();
+        var original = Box(new Vector3(0, 0, 5), new Vector3(1, 1, 2), layer: 4, trigger: true);
+        original.SceneObject.AddComponent<Rigidbody>().useGravity = false;
+        var clone = SceneObject.Instantiate(original.SceneObject, new Vector3(10, 0, 5), Quaternion.Identity);
+        var box = clone.GetComponent<BoxCollider>()!;
+        Assert.NotSame(original, box);
+        Assert.True(box.isTrigger);
+        Assert.NotNull(box.AttachedRigidbody);
+        Assert.True(Physics.Raycast(new Vector3(10, 0, 0), Vector3.UnitZ, out var h, 100f, 1 << 4));
+        Assert.Same(box, h.collider);
+        AssertNear(4f, h.distance);
+        scope.World.Run(3);
+        AssertNear(new Vector3(10, 0, 5), clone.Transform.Position);
+    }
+
+    [Fact]
     public void Rotation_scale_and_size_changes_reshape_the_collider()
     {
         using var scope = new WorldScope();
@@ -285,9 +303,6 @@ public class QueryTests
             Physics.CapsuleCastNonAlloc(Vector3.Zero, Vector3.UnitY, 0.4f, Vector3.UnitX, hits, 100f);
             Physics.OverlapSphereNonAlloc(new Vector3(2, 0, 5), 2f, found);
         }
-        Run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Run();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocatedBy(Run, 100));
     }
 }

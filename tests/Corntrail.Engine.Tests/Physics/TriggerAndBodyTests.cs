@@ -211,8 +211,93 @@ public class TriggerAndBodyTests
         sys.jworld.AllowDeactivation = false;
         for (int i = 0; i < 300; i++) sys.FixedStep(0.02f);
         scope.World.FindFirstOfType<CollisionLog>()!.calls.Capacity = 100000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) sys.FixedStep(0.02f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocatedBy(() => sys.FixedStep(0.02f), 200));
+    }
+
+    [Fact]
+    public void Colliders_on_children_move_with_the_parent_body_as_one()
+    {
+        using var scope = new WorldScope();
+        Box(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), name: "floor");
+        var root = new SceneObject("dumbbell");
+        root.Transform.Position = new Vector3(0, 3, 0);
+        root.AddComponent<SphereCollider>().radius = 0.5f;
+        var child = new SceneObject("weight");
+        child.Transform.SetParent(root.Transform);
+        child.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var weight = child.AddComponent<SphereCollider>();
+        weight.radius = 0.5f;
+        var rb = root.AddComponent<Rigidbody>();
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        Assert.Same(rb, weight.AttachedRigidbody);
+        scope.World.Run(100, 1f / 50f);
+        // Both spheres rest on the floor: the child neither fell apart nor fought its parent.
+        AssertNear(0.5f, root.Transform.Position.Y, 0.03f);
+        AssertNear(new Vector3(2, 0, 0), child.Transform.Position - root.Transform.Position, 1e-3f);
+        Assert.True(Physics.Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, out var h));
+        Assert.Same(weight, h.collider);
+        AssertNear(1f, h.point.Y, 0.03f);
+    }
+
+    [Fact]
+    public void Ignoring_a_layer_pair_drops_a_body_through_what_it_rests_on_at_once()
+    {
+        using var scope = new WorldScope();
+        var shelf = Box(new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), layer: 13, name: "shelf");
+        Box(new Vector3(0, -10.5f, 0), new Vector3(10, 1, 10), name: "floor");
+        var crate = Box(new Vector3(0, 0.5f, 0), Vector3.One, layer: 9, name: "crate");
+        crate.SceneObject.AddComponent<Rigidbody>();
+        scope.World.Run(60, 1f / 50f);
+        AssertNear(0.5f, crate.Transform.Position.Y, 0.03f);
+        Physics.IgnoreLayerCollision(9, 13);
+        scope.World.Run(100, 1f / 50f);
+        AssertNear(-9.5f, crate.Transform.Position.Y, 0.05f);
+        // Moving the floor onto the ignored layer drops the crate again.
+        Physics.SetLayerCollisionMask(9, Physics.AllLayers & ~(1 << 14));
+        var floor = World.Current.FindByName("floor")!;
+        floor.Layer = 14;
+        scope.World.Run(60, 1f / 50f);
+        Assert.True(crate.Transform.Position.Y < -11f, $"crate at {crate.Transform.Position}");
+        Physics.SetLayerCollisionMask(9, Physics.AllLayers);
+        Assert.False(Physics.GetIgnoreLayerCollision(13, 9));
+        Assert.Equal(Physics.AllLayers, Physics.GetLayerCollisionMask(9));
+        _ = shelf;
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 0.1f)]
+    [InlineData(ForceMode.Acceleration, 0.2f)]
+    [InlineData(ForceMode.Impulse, 5f)]
+    [InlineData(ForceMode.VelocityChange, 10f)]
+    public void Force_modes_scale_by_mass_and_step_as_named(ForceMode mode, float expectedSpeed)
+    {
+        using var scope = new WorldScope();
+        Physics.Gravity = Vector3.Zero;
+        var ball = Sphere(Vector3.Zero, 0.5f, name: "ball");
+        var rb = ball.SceneObject.AddComponent<Rigidbody>();
+        rb.mass = 2f;
+        rb.angularDrag = 0f;
+        scope.World.Run(1, 1f / 50f);
+        rb.AddForce(new Vector3(10f, 0, 0), mode);
+        scope.World.Run(1, 1f / 50f);
+        AssertNear(new Vector3(expectedSpeed, 0, 0), rb.velocity, 1e-3f);
+        // A continuous force lasts one step only.
+        scope.World.Run(1, 1f / 50f);
+        AssertNear(new Vector3(expectedSpeed, 0, 0), rb.velocity, 1e-3f);
+    }
+
+    [Fact]
+    public void A_resting_body_falls_asleep_and_wakes_when_pushed()
+    {
+        using var scope = new WorldScope();
+        Box(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), name: "floor");
+        var crate = Box(new Vector3(0, 0.6f, 0), Vector3.One, name: "crate");
+        var rb = crate.SceneObject.AddComponent<Rigidbody>();
+        scope.World.Run(200, 1f / 50f);
+        Assert.True(rb.IsSleeping());
+        rb.AddForce(new Vector3(0, 5f, 0), ForceMode.VelocityChange);
+        Assert.False(rb.IsSleeping());
+        scope.World.Run(5, 1f / 50f);
+        Assert.True(crate.Transform.Position.Y > 0.8f);
     }
 }

@@ -58,6 +58,19 @@ public class UiDrawTests
     }
 
     [Fact]
+    public void A_root_inside_a_root_is_drawn_once_by_its_own_depth()
+    {
+        using var f = new UiFixture();
+        f.Root.depth = 1;
+        var overlay = f.Child("overlay");
+        overlay.AddComponent<UiRoot>().depth = 0;
+        Sprite(f, "under", 5, 0, 10, 10, overlay);
+        Sprite(f, "over", 6, 0, 10, 10);
+        f.Frames();
+        Assert.Equal([965f, 966f], f.Backend.Regions.Select(r => r.Dest.X).ToArray());
+    }
+
+    [Fact]
     public void Sprites_land_on_their_pivot_with_their_rotation_and_scale()
     {
         using var f = new UiFixture();

@@ -50,4 +50,36 @@ public class UiSceneFileTests
         Assert.Equal(Vector3.Zero, menu.Transform.LocalPosition);
         Assert.Equal(0.5f, menu.GetComponentInChildren<UiSprite>()!.FinalAlpha, 5); // the panel's alpha reaches the bar
     }
+
+    [Fact]
+    public void In_the_demo_scene_resume_slides_the_menu_away_and_pause_brings_it_back()
+    {
+        using var f = new UiFixture(1280, 720);
+        ComponentTypes.RegisterAssembly(typeof(Corntrail.Game.GuiBox).Assembly);
+        SceneFileSource.Install(f.World);
+        string? error = null;
+        f.World.Scenes.LoadFailed += (_, m) => error = m;
+        Assert.True(f.World.Scenes.LoadSceneNow("ui-demo"), error);
+        f.Frames(20);
+        var menu = SceneObject.Find("Menu")!;
+        Assert.Equal(-20f, menu.Transform.LocalPosition.Y, 3);
+
+        Click(f, SceneObject.Find("Button Resume")!);
+        f.Frames(12);
+        Assert.Equal(-700f, menu.Transform.LocalPosition.Y, 3);
+        Click(f, SceneObject.Find("btnPause")!);
+        f.Frames(12);
+        Assert.Equal(-20f, menu.Transform.LocalPosition.Y, 3);
+    }
+
+    private static void Click(UiFixture f, SceneObject target)
+    {
+        var root = target.GetComponentInParent<UiRoot>()!;
+        var p = root.WorldToScreenPoint(target.Transform.Position);
+        foreach (bool down in new[] { true, false })
+        {
+            f.Device.SetMouse(new Vector2(p.X, Screen.Height - p.Y), down);
+            f.Frames();
+        }
+    }
 }

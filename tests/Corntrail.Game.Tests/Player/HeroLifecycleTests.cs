@@ -31,6 +31,26 @@ public class HeroLifecycleTests
         Assert.True(Physics.GetIgnoreLayerCollision(8, 10));
         Assert.Equal(1, NotificationManager.ListenerCount(NotificationType.Input_Dpad));
         Assert.Equal(2, NotificationManager.ListenerCount(NotificationType.Game_EndLevel));
+        // The centres of the capsule's two spheres.
+        Assert.Equal(rig.Position.Y - (Height / 2f - Radius), hero.GetLowerHalfCenter().Y, 5);
+        Assert.Equal(rig.Position.Y + (Height / 2f - Radius), hero.GetUpperHalfCenter().Y, 5);
+    }
+
+    [Fact]
+    public void The_vertical_queries_follow_the_rise_and_fall_of_a_jump()
+    {
+        using var rig = Standing(h => h.jump.doublejumpEnabled = false);
+        var hero = rig.hero;
+        Assert.False(hero.IsLookingDown());
+        Assert.Equal(0f, hero.GetVerticalMovement(), 5);
+        rig.Frame(jump: true);
+        Assert.False(hero.IsLookingDown());
+        Assert.True(hero.GetVerticalMovement() < 0f);
+        Assert.False(hero.IsLookingUp()); // only after a barrel launch
+        rig.FramesUntil(() => hero.verticalSpeed < -1f, 120);
+        rig.Frame();
+        Assert.True(hero.IsLookingDown());
+        Assert.True(hero.GetVerticalMovement() > 0f);
     }
 
     [Fact]
@@ -186,5 +206,34 @@ public class HeroAllocationTests
         long perFrame = allocated / frames;
         Assert.True(perFrame <= 56, $"{perFrame} B per frame");
         Assert.True(perFrame >= 40, $"{perFrame} B per frame: the move note is posted");
+    }
+}
+
+public class HeroInputGateTests
+{
+    [Fact]
+    public void With_the_input_gate_closed_nothing_is_latched_and_the_hero_does_not_run_or_jump()
+    {
+        using var rig = new HeroRig().StraightPath();
+        rig.Floor();
+        var input = new SceneObject("input").AddComponent<InputManager>();
+        rig.Hero(10f).Settle();
+        Assert.False(input.WorldInputEnabled()); // closed until the level has started
+        rig.Frame(dpad: 1f, jump: true, slam: true);
+        Assert.False(rig.hero.inputEnabled);
+        Assert.Equal(10f, rig.Distance);
+        Assert.Equal(-10f, rig.hero.jump.lastButtonTime);
+        Assert.Equal(-10f, rig.hero.slam.lastButtonTime);
+        Assert.False(rig.hero.jump.jumping);
+
+        // A press during the closed gate is not kept for later.
+        NotificationManager.postEvent(new Note_Input_Button(NotificationType.Input_Button, ButtonType.Jump));
+        Assert.False(rig.hero.input_jumpBtn);
+        input.EnableWorldInput(new Notification(NotificationType.Game_StartedLevel));
+        rig.Frame();
+        Assert.False(rig.hero.jump.jumping);
+        rig.Frame(dpad: 1f, jump: true);
+        Assert.True(rig.hero.jump.jumping);
+        Assert.True(rig.Distance > 10f);
     }
 }

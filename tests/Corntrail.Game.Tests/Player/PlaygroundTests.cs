@@ -1,0 +1,192 @@
+using Corntrail.Engine;
+using Corntrail.Game;
+using Corntrail.Game.Tests.Core;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Corntrail.Game.Tests.Player;
+
+/// <summary>The shipped playground and hero template, played with keys at 60 frames a second.</summary>
+public sealed class PlaygroundTests : SceneFixture
+{
+    private const float Dt = 1f / 60f;
+    private readonly ScriptedInputDevice _keys = new();
+    private readonly ITestOutputHelper _output;
+    private Bezier_charController _hero = null!;
+
+    public PlaygroundTests(ITestOutputHelper output)
+    {
+        _output = output;
+        Physics.ResetLayerCollisions();
+        SceneFileSource.Install(world);
+        world.AddSystem(new InputSystem(_keys));
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Physics.ResetLayerCollisions();
+    }
+
+    private float Distance => _hero.bezierMover!.myDistance;
+
+    private float Y => _hero.Transform.Position.Y;
+
+    private void Load()
+    {
+        Assert.True(world.Scenes.LoadSceneNow("playground"));
+        _hero = Bezier_charController.Instance!;
+        Assert.NotNull(_hero);
+        Run(60);
+        Assert.True(_hero.grounded);
+    }
+
+    private void Run(int frames, params Key[] held)
+    {
+        _keys.ReleaseAll();
+        _keys.SetKeys(true, held);
+        for (int i = 0; i < frames; i++) world.RunFrame(Dt);
+    }
+
+    private int RunUntil(Func<bool> until, int max, params Key[] held)
+    {
+        _keys.ReleaseAll();
+        _keys.SetKeys(true, held);
+        for (int i = 0; i < max; i++)
+        {
+            if (until()) return i;
+            world.RunFrame(Dt);
+        }
+        Assert.Fail($"not reached within {max} frames: hero at distance {Distance}, height {Y}");
+        return max;
+    }
+
+    /// <summary>Presses jump for one frame while running (a new press each call).</summary>
+    private void Jump(params Key[] held)
+    {
+        Run(1, held);
+        Run(1, [.. held, Key.Space]);
+    }
+
+    /// <summary>Highest point until the hero lands, with a second press when the hero starts to fall.</summary>
+    private float JumpAndMeasure(bool doubleJump, Key[] held)
+    {
+        float start = Y, peak = Y;
+        Jump(held);
+        bool pressedAgain = false;
+        for (int i = 0; i < 400 && !_hero.grounded; i++)
+        {
+            bool press = doubleJump && !pressedAgain && _hero.verticalSpeed <= 0f;
+            pressedAgain |= press;
+            Run(1, press ? [.. held, Key.Space] : held);
+            peak = MathF.Max(peak, Y);
+        }
+        return peak - start;
+    }
+
+    [Fact]
+    public void The_hero_template_jumps_about_two_body_heights_and_about_five_with_the_double_jump()
+    {
+        Load();
+        float body = _hero.characterController!.height;
+        float single = JumpAndMeasure(false, []);
+        Run(10);
+        float both = JumpAndMeasure(true, []);
+        _output.WriteLine($"body {body}: jump {single:F2} ({single / body:F2} bodies), double jump {both:F2} ({both / body:F2} bodies)");
+        Assert.InRange(single / body, 1.8f, 2.3f);
+        Assert.InRange(both / body, 4.5f, 5.5f);
+    }
+
+    [Fact]
+    public void A_slam_from_the_top_of_a_double_jump_is_fast_but_lasts_long_enough_to_see()
+    {
+        Load();
+        float Fall(bool slam)
+        {
+            Jump();
+            bool doubled = false;
+            while (!_hero.jump.doubleJumping || _hero.verticalSpeed > 0f)
+            {
+                bool press = !doubled && _hero.verticalSpeed <= 0f;
+                doubled |= press;
+                Run(1, press ? [Key.Space] : []);
+            }
+            if (slam) Run(1, Key.X);
+            int frames = 0;
+            while (!_hero.grounded) { Run(1); frames++; }
+            Run(10);
+            return frames * Dt;
+        }
+        float plain = Fall(false), slammed = Fall(true);
+        _output.WriteLine($"from the double jump's top: plain fall {plain:F2} s, slam {slammed:F2} s");
+        Assert.InRange(slammed, 0.2f, 0.65f * plain);
+    }
+
+    [Fact]
+    public void The_playground_can_be_played_from_start_to_end()
+    {
+        Load();
+        // The low wall stops the run.
+        RunUntil(() => _hero.hitFront, 300, Key.Right);
+        Run(10, Key.Right);
+        float atWall = Distance;
+        Assert.InRange(atWall, 8.5f, 9.6f);
+        _output.WriteLine($"stopped at the wall at {atWall:F2}");
+
+        // Jump it and run on under the low ceiling to the cliff.
+        Jump(Key.Right);
+        RunUntil(() => _hero.hitFront && Distance > 25f, 300, Key.Right);
+        Assert.True(Y < 1f);
+        _output.WriteLine($"stopped at the cliff at {Distance:F2}");
+
+        // A plain jump slides down the cliff face slowly (the wall stick); the double jump reaches its top.
+        float fallSpeed = 0f;
+        Jump(Key.Right);
+        while (!_hero.grounded)
+        {
+            Run(1, Key.Right);
+            if (_hero.verticalSpeed < 0f && _hero.hitFront) fallSpeed = _hero.verticalSpeed;
+        }
+        // Dropping the jump's whole height in free fall would end at the launch speed, about 14.
+        Assert.True(fallSpeed > -0.5f * _hero.CalculateJumpVerticalSpeed(_hero.jump.height), $"fell at {fallSpeed} along the cliff");
+        JumpAndMeasure(true, [Key.Right]);
+        Assert.True(Y > 5f, $"on the cliff top at {Y}");
+
+        // Down the slide onto the lower ground.
+        bool slid = false;
+        RunUntil(() => { slid |= _hero.slide.sliding; return Distance > 56f && _hero.grounded; }, 300, Key.Right);
+        Assert.True(slid);
+        Assert.True(Y < 1f);
+
+        // The gaps: a jump each, and a double jump for the widest.
+        float[] takeOffs = [62.6f, 69.5f, 78.6f, 89.6f];
+        for (int g = 0; g < takeOffs.Length; g++)
+        {
+            RunUntil(() => Distance > takeOffs[g], 300, Key.Right);
+            JumpAndMeasure(g == takeOffs.Length - 1, [Key.Right]);
+            Assert.True(Y > 0f, $"fell into gap {g + 1} at {Distance}");
+        }
+        RunUntil(() => Distance >= _hero.bezierMover!.myCurve!.length - 0.01f, 600, Key.Right);
+        Assert.True(Y > 0f);
+    }
+
+    [Fact]
+    public void Standing_still_on_the_tip_of_the_rounded_ledge_pushes_the_hero_off_into_the_gap()
+    {
+        Load();
+        var curve = _hero.bezierMover!.myCurve!;
+        var above = curve.GetPositionOnBezier_ByLength(63.95f);
+        _hero.bezierMover.myDistance = 63.95f;
+        _hero.Transform.Position = new System.Numerics.Vector3(above.X, 0.8f, above.Z);
+        _hero.grounded = false;
+        bool pushed = false;
+        for (int i = 0; i < 120; i++)
+        {
+            Run(1);
+            pushed |= _hero.edgeCurrentPushing;
+        }
+        Assert.True(pushed);
+        Assert.True(Distance > 64.2f, $"at distance {Distance}");
+        Assert.True(Y < -1f, $"still up at {Y}");
+    }
+}
