@@ -33,8 +33,13 @@ public sealed class AudioClip : Asset
         int frames = samples.Length / channels;
         return new AudioClip
         {
-            Name = name, Pcm = samples, Samples = frames, Channels = channels, Frequency = frequency,
-            Length = frames / (float)frequency, Streamed = streamed,
+            Name = name,
+            Pcm = samples,
+            Samples = frames,
+            Channels = channels,
+            Frequency = frequency,
+            Length = frames / (float)frequency,
+            Streamed = streamed,
         };
     }
 

@@ -132,7 +132,14 @@ public static class SoundDefinitionReader
         if (token.Length < 2) return 0;
         int semitone = char.ToUpperInvariant(token[0]) switch
         {
-            'C' => -9, 'D' => -7, 'E' => -5, 'F' => -4, 'G' => -2, 'A' => 0, 'B' => 2, _ => int.MinValue,
+            'C' => -9,
+            'D' => -7,
+            'E' => -5,
+            'F' => -4,
+            'G' => -2,
+            'A' => 0,
+            'B' => 2,
+            _ => int.MinValue,
         };
         if (semitone == int.MinValue) return 0;
         int i = 1;
