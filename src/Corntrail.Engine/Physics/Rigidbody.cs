@@ -50,7 +50,7 @@ public sealed class Rigidbody : Behaviour
             _velocity = value;
             if (body is null) return;
             body.Velocity = value.ToJ();
-            if (value != Vector3.Zero) body.SetActivationState(true);
+            if (value != Vector3.Zero) Activate();
         }
     }
 
@@ -63,7 +63,7 @@ public sealed class Rigidbody : Behaviour
             _angularVelocity = value;
             if (body is null) return;
             body.AngularVelocity = value.ToJ();
-            if (value != Vector3.Zero) body.SetActivationState(true);
+            if (value != Vector3.Zero) Activate();
         }
     }
 
@@ -81,10 +81,11 @@ public sealed class Rigidbody : Behaviour
         var f = force.ToJ();
         switch (mode)
         {
-            case ForceMode.Force: body.AddForce(f, true); break;
-            case ForceMode.Acceleration: f *= body.Mass; body.AddForce(f, true); break;
-            case ForceMode.Impulse: body.Velocity += force.ToJ() * (1f / body.Mass); body.SetActivationState(true); break;
-            case ForceMode.VelocityChange: body.Velocity += f; body.SetActivationState(true); break;
+            // Jitter2 would apply an accumulated force one step late: forces are turned into velocity at the next step here.
+            case ForceMode.Force: _pendingAcceleration += force / body.Mass; Activate(); break;
+            case ForceMode.Acceleration: _pendingAcceleration += force; Activate(); break;
+            case ForceMode.Impulse: body.Velocity += force.ToJ() * (1f / body.Mass); Activate(); break;
+            case ForceMode.VelocityChange: body.Velocity += f; Activate(); break;
         }
     }
 
@@ -108,11 +109,25 @@ public sealed class Rigidbody : Behaviour
     public void MoveRotation(Quaternion target) => _moveRotation = Quaternion.Normalize(target);
 
     /// <summary>True while the simulation has put the body to sleep.</summary>
-    public bool IsSleeping() => body is not null && !body.IsActive;
+    public bool IsSleeping() => body is not null && !body.IsActive && !_wakeRequested;
 
-    public void Sleep() => body?.SetActivationState(false);
+    public void Sleep()
+    {
+        _wakeRequested = false;
+        body?.SetActivationState(false);
+    }
 
-    public void WakeUp() => body?.SetActivationState(true);
+    public void WakeUp() => Activate();
+
+    // Jitter2 reports the body active only from the next step on; remember the request meanwhile.
+    private bool _wakeRequested;
+
+    private void Activate()
+    {
+        if (body is null) return;
+        body.SetActivationState(true);
+        _wakeRequested = true;
+    }
 
     protected internal override void OnEnable()
     {
@@ -250,7 +265,7 @@ public sealed class Rigidbody : Behaviour
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         _writtenVersion = t.ChangeVersion;
-        body.SetActivationState(true);
+        Activate();
     }
 
     /// <summary>Pushes designer-field changes to the body (mass, gravity, kinematic, constraints).</summary>
@@ -312,14 +327,16 @@ public sealed class Rigidbody : Behaviour
             velocityBeforeStep = b.Velocity.ToN();
         }
         else if (_movePosition is Vector3 p) b.Position = p.ToJ();
-        if (_movePosition is not null) b.SetActivationState(true);
+        if (_movePosition is not null) Activate();
         _movePosition = null;
         if (_moveRotation is Quaternion q)
         {
             b.Orientation = q.ToJ();
-            b.SetActivationState(true);
+            Activate();
             _moveRotation = null;
         }
+        if (!isKinematic && _pendingAcceleration != Vector3.Zero) b.Velocity += (_pendingAcceleration * step).ToJ();
+        _pendingAcceleration = Vector3.Zero;
         if (!isKinematic && (drag > 0f || angularDrag > 0f))
         {
             b.Velocity *= 1f / (1f + MathF.Max(drag, 0f) * step);
@@ -331,6 +348,7 @@ public sealed class Rigidbody : Behaviour
     private const float MaxKinematicStep = 2f;
 
     private Vector3 _lastStepPosition;
+    private Vector3 _pendingAcceleration;
 
     /// <summary>Velocity at the start of the last step (collision reports give impact speeds from it).</summary>
     internal Vector3 velocityBeforeStep;
@@ -338,6 +356,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>After a step: the transform follows the body.</summary>
     internal void AfterStep()
     {
+        _wakeRequested = false;
         var b = body!;
         var t = Transform;
         t.SetPositionAndRotation(b.Position.ToN(), b.Orientation.ToN());

@@ -96,7 +96,8 @@ public sealed class UiSystem : EngineSystem
                 root = _drawRoots[i];
                 space = root.Space;
             }
-            w.Draw(backend, space, _drawAlphas[i], _buffers);
+            try { w.Draw(backend, space, _drawAlphas[i], _buffers); }
+            catch (Exception e) { World.ReportBehaviourException(w, "UI draw", e); } // a custom widget's fill is game code
         }
     }
 

@@ -8,7 +8,7 @@ namespace Corntrail.Game;
 /// (top in one colour, sides and ends in another) with a matching triangle-mesh collider, when created.
 /// </summary>
 /// <remarks>
-/// The slab's top follows the curve's height; across the path it is level, <see cref="width"/> wide and centred
+/// The slab's top follows the curve's height (raised by <see cref="height"/>); across the path it is level, <see cref="width"/> wide and centred
 /// <see cref="offset"/> to the right of the direction of travel. Geometry is in this object's local space.
 /// </remarks>
 public class GroundStrip : Behaviour
@@ -31,6 +31,9 @@ public class GroundStrip : Behaviour
     /// <summary>Depth of the slab below the curve, in world units.</summary>
     public float thickness = 1.5f;
 
+    /// <summary>Height of the slab's top above the curve (raised steps and ledges), in world units.</summary>
+    public float height;
+
     /// <summary>Sideways shift of the strip's centre, positive to the right of the direction of travel.</summary>
     public float offset;
 
@@ -52,7 +55,7 @@ public class GroundStrip : Behaviour
     protected override void Awake() => Build();
 
     /// <summary>(Re)builds the mesh and the collider from the curve as it is now.</summary>
-    public void Build()
+    public virtual void Build()
     {
         if (!TryComputeCorners()) return;
         int sections = corners.Length / 4;
@@ -110,7 +113,7 @@ public class GroundStrip : Behaviour
             var level = new Vector3(tangent.X, 0f, tangent.Z);
             // Right of travel in this left-handed world: forward +x has its right toward −z.
             if (level.LengthSquared() > 1e-12f) right = Vector3.Normalize(new Vector3(level.Z, 0f, -level.X));
-            var mid = point + right * offset;
+            var mid = point + right * offset + Vector3.UnitY * height;
             var topLeft = mid - right * half;
             var topRight = mid + right * half;
             int c = s * 4;

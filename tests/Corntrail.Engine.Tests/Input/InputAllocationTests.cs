@@ -17,9 +17,11 @@ public class InputAllocationTests
     private static long AllocatedWhile(InputFixture f, Action<int> frame)
     {
         for (int i = 0; i < 200; i++) frame(i); // warm up: first-time paths, JIT
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 200; i < 2200; i++) frame(i);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        int next = 200;
+        return SteadyAllocation.Bytes(() =>
+        {
+            for (int end = next + 2000; next < end; next++) frame(next);
+        });
     }
 
     private static void ReadAll(InputSystem s)

@@ -263,4 +263,59 @@ public class TriggerAndBodyTests
         Assert.Equal(Physics.AllLayers, Physics.GetLayerCollisionMask(9));
         _ = shelf;
     }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 0.1f)]
+    [InlineData(ForceMode.Acceleration, 0.2f)]
+    [InlineData(ForceMode.Impulse, 5f)]
+    [InlineData(ForceMode.VelocityChange, 10f)]
+    public void Force_modes_scale_by_mass_and_step_as_named(ForceMode mode, float expectedSpeed)
+    {
+        using var scope = new WorldScope();
+        Physics.Gravity = Vector3.Zero;
+        var ball = Sphere(Vector3.Zero, 0.5f, name: "ball");
+        var rb = ball.SceneObject.AddComponent<Rigidbody>();
+        rb.mass = 2f;
+        rb.angularDrag = 0f;
+        scope.World.Run(1, 1f / 50f);
+        rb.AddForce(new Vector3(10f, 0, 0), mode);
+        scope.World.Run(1, 1f / 50f);
+        AssertNear(new Vector3(expectedSpeed, 0, 0), rb.velocity, 1e-3f);
+        // A continuous force lasts one step only.
+        scope.World.Run(1, 1f / 50f);
+        AssertNear(new Vector3(expectedSpeed, 0, 0), rb.velocity, 1e-3f);
+    }
+
+    [Fact]
+    public void A_resting_body_falls_asleep_and_wakes_when_pushed()
+    {
+        using var scope = new WorldScope();
+        Box(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), name: "floor");
+        var crate = Box(new Vector3(0, 0.6f, 0), Vector3.One, name: "crate");
+        var rb = crate.SceneObject.AddComponent<Rigidbody>();
+        scope.World.Run(200, 1f / 50f);
+        Assert.True(rb.IsSleeping());
+        rb.AddForce(new Vector3(0, 5f, 0), ForceMode.VelocityChange);
+        Assert.False(rb.IsSleeping());
+        scope.World.Run(5, 1f / 50f);
+        Assert.True(crate.Transform.Position.Y > 0.8f);
+    }
+
+    [Fact]
+    public void A_body_rolling_into_a_character_mover_is_stopped_by_it_unless_their_layers_ignore_each_other()
+    {
+        using var scope = new WorldScope();
+        Physics.Gravity = Vector3.Zero;
+        var hero = Mover(new Vector3(0, 0, 0));
+        var ball = Sphere(new Vector3(-3, 1, 0), 0.4f, layer: 9, name: "ball");
+        var rb = ball.SceneObject.AddComponent<Rigidbody>();
+        rb.velocity = new Vector3(3, 0, 0);
+        scope.World.Run(60, 1f / 50f);
+        Assert.True(ball.Transform.Position.X < -0.85f, $"ball at {ball.Transform.Position}");
+        Physics.IgnoreLayerCollision(8, 9);
+        rb.velocity = new Vector3(3, 0, 0);
+        scope.World.Run(60, 1f / 50f);
+        Assert.True(ball.Transform.Position.X > 1f, $"ball at {ball.Transform.Position}");
+        _ = hero;
+    }
 }

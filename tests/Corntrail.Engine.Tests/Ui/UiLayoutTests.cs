@@ -97,13 +97,15 @@ public class UiLayoutTests
             label.SetNumber(i);
             f.Frames();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        long allocated = SteadyAllocation.Bytes(() =>
         {
-            label.SetNumber(i % 100);
-            f.Frames();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 300; i++)
+            {
+                label.SetNumber(i % 100);
+                f.Frames();
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal("99", label.text);
         Assert.Same(label.text, UiText.Number(99));
     }

@@ -49,9 +49,16 @@ public sealed class ContentFlowTests : SceneFixture
         Assert.Null(SceneObject.Find("Remote help"));
         Assert.Null(SceneObject.Find("Advert message"));
 
-        Assert.True(FramesUntilScene("sample", limit: 30) > 0);
+        // The first level exists, so the menu's jump leads there; it is parsed on a worker thread too.
+        frames = 0;
+        while (world.Scenes.CurrentSceneName != "world1-level1" && frames++ < 5000)
+        {
+            world.RunFrame(0.1f);
+            Thread.Sleep(1);
+        }
+        Assert.Equal("world1-level1", world.Scenes.CurrentSceneName);
         Assert.Equal(0, NotificationManager.TotalListenerCount());
-        Assert.Equal(["sample marker"], world.Roots.Select(r => r.Name));
+        Assert.NotNull(SceneObject.Find("Hero Path"));
         Assert.DoesNotContain(logLines, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
     }
 

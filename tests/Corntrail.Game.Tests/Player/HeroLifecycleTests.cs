@@ -31,6 +31,26 @@ public class HeroLifecycleTests
         Assert.True(Physics.GetIgnoreLayerCollision(8, 10));
         Assert.Equal(1, NotificationManager.ListenerCount(NotificationType.Input_Dpad));
         Assert.Equal(2, NotificationManager.ListenerCount(NotificationType.Game_EndLevel));
+        // The centres of the capsule's two spheres.
+        Assert.Equal(rig.Position.Y - (Height / 2f - Radius), hero.GetLowerHalfCenter().Y, 5);
+        Assert.Equal(rig.Position.Y + (Height / 2f - Radius), hero.GetUpperHalfCenter().Y, 5);
+    }
+
+    [Fact]
+    public void The_vertical_queries_follow_the_rise_and_fall_of_a_jump()
+    {
+        using var rig = Standing(h => h.jump.doublejumpEnabled = false);
+        var hero = rig.hero;
+        Assert.False(hero.IsLookingDown());
+        Assert.Equal(0f, hero.GetVerticalMovement(), 5);
+        rig.Frame(jump: true);
+        Assert.False(hero.IsLookingDown());
+        Assert.True(hero.GetVerticalMovement() < 0f);
+        Assert.False(hero.IsLookingUp()); // only after a barrel launch
+        rig.FramesUntil(() => hero.verticalSpeed < -1f, 120);
+        rig.Frame();
+        Assert.True(hero.IsLookingDown());
+        Assert.True(hero.GetVerticalMovement() > 0f);
     }
 
     [Fact]

@@ -98,6 +98,31 @@ public sealed class PlaygroundTests : SceneFixture
     }
 
     [Fact]
+    public void A_slam_from_the_top_of_a_double_jump_is_fast_but_lasts_long_enough_to_see()
+    {
+        Load();
+        float Fall(bool slam)
+        {
+            Jump();
+            bool doubled = false;
+            while (!_hero.jump.doubleJumping || _hero.verticalSpeed > 0f)
+            {
+                bool press = !doubled && _hero.verticalSpeed <= 0f;
+                doubled |= press;
+                Run(1, press ? [Key.Space] : []);
+            }
+            if (slam) Run(1, Key.X);
+            int frames = 0;
+            while (!_hero.grounded) { Run(1); frames++; }
+            Run(10);
+            return frames * Dt;
+        }
+        float plain = Fall(false), slammed = Fall(true);
+        _output.WriteLine($"from the double jump's top: plain fall {plain:F2} s, slam {slammed:F2} s");
+        Assert.InRange(slammed, 0.2f, 0.65f * plain);
+    }
+
+    [Fact]
     public void The_playground_can_be_played_from_start_to_end()
     {
         Load();

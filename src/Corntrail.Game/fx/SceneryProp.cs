@@ -1,0 +1,24 @@
+using System.Numerics;
+using Corntrail.Engine;
+
+namespace Corntrail.Game;
+
+/// <summary>One prop of the scenery kit (a barn, a silo, a tree…) built on this object's renderer where it stands.</summary>
+public sealed class SceneryProp : Behaviour
+{
+    public PropKind kind = PropKind.Tree;
+
+    /// <summary>Varies the prop's shape.</summary>
+    public int seed = 1;
+
+    /// <summary>Brightness jitter per face (0.05 = ±5 %).</summary>
+    public float faceJitter = 0.05f;
+
+    protected override void Awake()
+    {
+        var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        var kit = new ShapeKit(new MeshBuilder(new Mesh(Name + " " + kind), faceJitter, (uint)seed * 2654435761u + 1u));
+        FarmProps.Add(kit, kind, Matrix4x4.Identity, (uint)seed);
+        renderer.Mesh = kit.Builder.Build();
+    }
+}

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Numerics;
+using Corntrail.Engine;
+using Corntrail.Game;
+using Xunit;
+using static Corntrail.Game.Tests.Curves.CurveFixture;
+
+namespace Corntrail.Game.Tests.Level;
+
+/// <summary>The first level's scene file, loaded and run headless.</summary>
+public class World1LevelTests
+{
+    private const string SceneName = "world1-level1";
+
+    /// <summary>GPU meshes hold at most this many vertices; a bigger mesh is drawn in several calls.</summary>
+    private const int ChunkVertices = 65535;
+
+    private static World LoadLevel(out long loadMs)
+    {
+        var world = NewWorld();
+        SceneFileSource.Install(world);
+        var clock = Stopwatch.StartNew();
+        Assert.True(world.Scenes.LoadSceneNow(SceneName));
+        world.RunFrame(Frame); // starts run: the static batches merge
+        loadMs = clock.ElapsedMilliseconds;
+        return world;
+    }
+
+    private static List<MeshRenderer> DrawnRenderers(World world)
+    {
+        var all = new List<MeshRenderer>();
+        var found = new List<MeshRenderer>();
+        foreach (var root in world.Roots)
+        {
+            found.Clear();
+            root.GetComponentsInChildren(found);
+            all.AddRange(found.Where(r => r.IsActiveAndEnabled && r.Mesh is { VertexCount: > 0 }));
+        }
+        return all;
+    }
+
+    [Fact]
+    public void The_level_loads_wakes_and_runs_with_a_long_winding_path_ground_scenery_and_a_goal()
+    {
+        var world = LoadLevel(out _);
+        var curve = SceneObject.Find("Hero Path")!.GetComponent<BezierCurve>()!;
+        Assert.True(curve.amountSegments >= 12, $"{curve.amountSegments} segments");
+        Assert.InRange(curve.length, 250f, 400f);
+        // It turns both ways and rises and falls.
+        float minZ = float.MaxValue, maxZ = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        for (float d = 0; d <= curve.length; d += 2f)
+        {
+            var p = curve.GetPositionOnBezier_ByLength(d);
+            (minZ, maxZ, minY, maxY) = (MathF.Min(minZ, p.Z), MathF.Max(maxZ, p.Z), MathF.Min(minY, p.Y), MathF.Max(maxY, p.Y));
+        }
+        Assert.True(maxZ - minZ > 6f && maxY - minY > 3f, $"the path spans z {minZ}..{maxZ}, y {minY}..{maxY}");
+
+        Assert.NotNull(Camera.Main);
+        Assert.NotNull(SceneObject.Find("Goal Marker"));
+        var slabs = new List<PathSlab>();
+        SceneObject.Find("Ground")!.GetComponentsInChildren(slabs);
+        Assert.True(slabs.Count >= 8);
+        Assert.All(slabs, s => Assert.Equal(18, s.SceneObject.Layer));
+        Assert.Contains(slabs, s => s.SceneObject.Tag == "slide");
+        for (int i = 0; i < 120; i++) world.RunFrame(Frame);
+    }
+
+    [Fact]
+    public void Every_gap_between_slabs_is_a_jump_the_hero_can_make_and_every_step_up_is_low_enough()
+    {
+        LoadLevel(out _);
+        var slabs = new List<PathSlab>();
+        SceneObject.Find("Ground")!.GetComponentsInChildren(slabs);
+        var curve = slabs[0].curve!;
+        var ordered = slabs.OrderBy(s => s.startDistance).ToList();
+        Assert.Equal(0f, ordered[0].startDistance);
+        for (int i = 0; i + 1 < ordered.Count; i++)
+        {
+            float end = ordered[i].endDistance > 0f ? ordered[i].endDistance : curve.length;
+            float gap = ordered[i + 1].startDistance - end;
+            Assert.InRange(gap, 0f, 3f);
+            Assert.True(ordered[i + 1].height - ordered[i].height <= 1.5f, $"step up onto '{ordered[i + 1].Name}'");
+        }
+        Assert.True(ordered[^1].endDistance <= 0f, "the last slab runs to the path's end");
+    }
+
+    [Fact]
+    public void Static_scenery_is_batched_into_few_meshes_and_the_level_stays_within_its_draw_call_budget()
+    {
+        var world = LoadLevel(out long loadMs);
+        var drawn = DrawnRenderers(world);
+        int calls = drawn.Sum(r => (r.Mesh!.VertexCount + ChunkVertices - 1) / ChunkVertices * Math.Max(1, r.SharedMaterials.Length));
+        Assert.True(calls <= 90, string.Join(", ", drawn.Select(r => r.Name + " " + r.Mesh!.VertexCount)));
+        Assert.InRange(calls, 10, 90); // the sky and bloom add about ten more
+        Assert.True(SceneObject.Find("Scenery")!.GetComponent<StaticBatch>()!.merged > 20);
+        Assert.True(loadMs < 3000, $"loading took {loadMs} ms"); // measured properly in the desktop program; this only catches a runaway build
+    }
+}
