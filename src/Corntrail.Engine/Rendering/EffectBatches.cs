@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Corntrail.Engine;
+
+/// <summary>Builds the frame's batched effect meshes: one of every blob shadow, one of every glow sprite, and one per particle material.</summary>
+/// <remarks>Meshes and lists are kept from frame to frame, so a steady scene allocates nothing here.</remarks>
+public sealed class EffectBatches
+{
+    private readonly List<Material> _particleMaterials = new();
+    private readonly List<QuadBatch> _particleBatches = new();
+    private readonly List<int> _idleFrames = new();
+    private readonly List<QuadBatch> _drawBatches = new();
+    private readonly List<Material> _drawMaterials = new();
+
+    /// <summary>A particle material unused this many frames in a row loses its batch (materials of destroyed effects).</summary>
+    public const int IdleFramesBeforeRelease = 300;
+
+    /// <summary>Every visible blob shadow of the frame.</summary>
+    public QuadBatch Shadows { get; } = new("blob shadows");
+
+    /// <summary>Every glow sprite, facing the camera of the last <see cref="BuildFacing"/>.</summary>
+    public QuadBatch Glows { get; } = new("glows");
+
+    /// <summary>The material blob shadows draw with (the texture and shader; colours come per vertex).</summary>
+    public Material ShadowMaterial { get; } = new() { Name = "blob shadows", Shader = ShaderNames.Projector, MainTexture = SoftDiscTexture.Shared, RenderQueue = Material.TransparentQueue - 1 };
+
+    /// <summary>The material glows draw with, and particles without a material of their own.</summary>
+    public Material GlowMaterial { get; } = new() { Name = "glow", Shader = ShaderNames.Additive, MainTexture = SoftDiscTexture.Shared, RenderQueue = Material.TransparentQueue + 100 };
+
+    /// <summary>Particle materials seen so far; <see cref="ParticleBatch"/> of the same index holds their quads.</summary>
+    public int ParticleBatchCount => _particleBatches.Count;
+
+    public Material ParticleMaterial(int index) => _particleMaterials[index];
+
+    public QuadBatch ParticleBatch(int index) => _particleBatches[index];
+
+    /// <summary>Casts the ray of every projector on a layer in <paramref name="cullingMask"/> and rebuilds the shadow batch; returns the number of shadows.</summary>
+    public int BuildShadows(int cullingMask = ~0)
+    {
+        Shadows.Begin();
+        var all = BlobShadowProjector.AllEnabled;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var p = all[i];
+            if (p.IsActiveAndEnabled && (cullingMask & (1 << p.SceneObject.Layer)) != 0) p.AddTo(Shadows);
+        }
+        Shadows.End();
+        return Shadows.QuadCount;
+    }
+
+    /// <summary>Rebuilds every batch for one camera: shadows, and glows and particles as quads facing it (its right and up axes), for the layers in <paramref name="cullingMask"/>.</summary>
+    public void BuildForCamera(Vector3 right, Vector3 up, int cullingMask, IReadOnlyList<ParticleSystem?>? systems)
+    {
+        BuildShadows(cullingMask);
+        BuildFacing(right, up, cullingMask, systems);
+    }
+
+    /// <summary>Rebuilds the glow and particle batches as quads facing a camera with these right and up axes, for the layers in <paramref name="cullingMask"/>.</summary>
+    public void BuildFacing(Vector3 right, Vector3 up, int cullingMask, IReadOnlyList<ParticleSystem?>? systems)
+    {
+        Glows.Begin();
+        var glows = GlowSprite.AllEnabled;
+        for (int i = 0; i < glows.Count; i++)
+        {
+            var g = glows[i];
+            if (!g.IsActiveAndEnabled || (cullingMask & (1 << g.SceneObject.Layer)) == 0 || g.size <= 0f || g.color.A <= 0f) continue;
+            Glows.AddFacing(g.Transform.Position, right, up, g.size, g.rotation, g.color);
+        }
+        Glows.End();
+
+        for (int b = 0; b < _particleBatches.Count; b++) _particleBatches[b].Begin();
+        if (systems is not null)
+        {
+            for (int i = 0; i < systems.Count; i++)
+            {
+                var s = systems[i];
+                if (s is null || s.ParticleCount == 0 || !s.IsActiveAndEnabled || (cullingMask & (1 << s.SceneObject.Layer)) == 0) continue;
+                var batch = BatchFor(s.material ?? GlowMaterial);
+                var toWorld = s.SimulationToWorld;
+                bool local = !toWorld.IsIdentity;
+                var particles = s.Particles;
+                for (int k = 0; k < particles.Length; k++)
+                {
+                    ref var p = ref particles[k];
+                    if (p.size <= 0f) continue;
+                    var pos = local ? Vector3.Transform(p.position, toWorld) : p.position;
+                    batch.AddFacing(pos, right, up, p.size, p.rotation, p.color);
+                }
+            }
+        }
+        for (int b = _particleBatches.Count - 1; b >= 0; b--)
+        {
+            _particleBatches[b].End();
+            _idleFrames[b] = _particleBatches[b].QuadCount > 0 ? 0 : _idleFrames[b] + 1;
+            if (_idleFrames[b] > IdleFramesBeforeRelease) ReleaseParticleBatch(b);
+        }
+        OrderDraws();
+    }
+
+    /// <summary>Non-empty batches of the last <see cref="BuildFacing"/> (shadows included), in the order of their materials' render queues.</summary>
+    public int DrawCount => _drawBatches.Count;
+
+    public QuadBatch DrawBatch(int index) => _drawBatches[index];
+
+    public Material DrawMaterial(int index) => _drawMaterials[index];
+
+    private void OrderDraws()
+    {
+        _drawBatches.Clear();
+        _drawMaterials.Clear();
+        AddDraw(Shadows, ShadowMaterial);
+        for (int b = 0; b < _particleBatches.Count; b++) AddDraw(_particleBatches[b], _particleMaterials[b]);
+        AddDraw(Glows, GlowMaterial);
+    }
+
+    // Insertion by queue; equal queues keep the order above.
+    private void AddDraw(QuadBatch batch, Material material)
+    {
+        if (batch.QuadCount == 0) return;
+        int j = _drawBatches.Count;
+        _drawBatches.Add(batch);
+        _drawMaterials.Add(material);
+        while (j > 0 && _drawMaterials[j - 1].RenderQueue > material.RenderQueue)
+        {
+            _drawBatches[j] = _drawBatches[j - 1];
+            _drawMaterials[j] = _drawMaterials[j - 1];
+            j--;
+        }
+        _drawBatches[j] = batch;
+        _drawMaterials[j] = material;
+    }
+
+    private void ReleaseParticleBatch(int index)
+    {
+        int last = _particleBatches.Count - 1;
+        ReleasedMeshes.Add(_particleBatches[index].Mesh);
+        _particleBatches[index] = _particleBatches[last];
+        _particleMaterials[index] = _particleMaterials[last];
+        _idleFrames[index] = _idleFrames[last];
+        _particleBatches.RemoveAt(last);
+        _particleMaterials.RemoveAt(last);
+        _idleFrames.RemoveAt(last);
+    }
+
+    /// <summary>Meshes of released batches, for the renderer to free on the GPU (it empties the list).</summary>
+    internal List<Mesh> ReleasedMeshes { get; } = new();
+
+    private QuadBatch BatchFor(Material material)
+    {
+        for (int i = 0; i < _particleMaterials.Count; i++)
+            if (ReferenceEquals(_particleMaterials[i], material)) return _particleBatches[i];
+        var batch = new QuadBatch("particles: " + material.Name);
+        batch.Begin();
+        _particleMaterials.Add(material);
+        _particleBatches.Add(batch);
+        _idleFrames.Add(0);
+        return batch;
+    }
+}
