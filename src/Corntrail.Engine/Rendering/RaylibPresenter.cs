@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Corntrail.Engine;
 
-/// <summary>Draws a frame in the open raylib window: every camera, then the GUI pass under its pure-scale matrix; can save a screenshot.</summary>
+/// <summary>Draws a frame in the open raylib window: every camera, the debug view when on, then the GUI pass under its pure-scale matrix; can save a screenshot.</summary>
 /// <remarks>Create it after the window is open (shaders need the OpenGL context).</remarks>
 public sealed class RaylibPresenter : IFramePresenter, IDisposable
 {
@@ -11,6 +11,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
     private readonly SceneRenderer _renderer;
     private readonly RaylibGuiBackend _gui;
     private readonly PostProcessor _post;
+    private readonly DebugLineRenderer _debug = new();
     private string? _screenshotPath;
 
     /// <summary>Loads our shaders and the GUI font (a TTF path), and makes the GUI draw through raylib.</summary>
@@ -53,6 +54,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         if (RenderSettings.Quality == RenderQuality.High) _post.Render(_renderer, world, w, h, RenderSettings.Post);
         else _renderer.RenderCameras(world, w, h);
+        if (DebugDraw.Enabled) _debug.DrawLines(w, h);
 
         _gui.BeginFrame();
         Rlgl.DrawRenderBatchActive();
@@ -60,6 +62,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         float s = Gui.Scale;
         Rlgl.Scalef(s, s, 1f);
         world.RunGuiPass();
+        if (DebugDraw.Enabled) _debug.DrawText(LastDrawMilliseconds, _renderer.DrawCalls);
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
 
