@@ -47,7 +47,7 @@ public class PhysicsBenchmarks
         _hero.Move(new Vector3(0, -1, 0));
     }
 
-    internal static void BuildGround(int cellsAlong, int cellsAcross, float cellSize)
+    private static void BuildGround(int cellsAlong, int cellsAcross, float cellSize)
     {
         var vertices = new Vector3[(cellsAlong + 1) * (cellsAcross + 1)];
         for (int x = 0; x <= cellsAlong; x++)

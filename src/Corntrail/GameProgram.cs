@@ -93,6 +93,7 @@ public static class GameProgram
             world.Shutdown();
             return null;
         }
+        AudioSystem.AddTo(world, openDevice: window); // headless runs stay silent
         SceneFileSource.Install(world);
         return world;
     }

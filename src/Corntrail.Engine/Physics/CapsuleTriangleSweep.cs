@@ -22,7 +22,16 @@ internal static class CapsuleTriangleSweep
         startInside = false;
         bool hit = false;
 
-        // Quick rejection: the capsule stays on one side of the triangle's plane, farther than r, all the way.
+        // Quick rejection: the ray misses a sphere around K, or meets it only after the best hit so far.
+        var centroid = (a + b + c) * (1f / 3f);
+        float triRadius = MathF.Sqrt(MathF.Max((a - centroid).LengthSquared(), MathF.Max((b - centroid).LengthSquared(), (c - centroid).LengthSquared())));
+        var sphereCenter = centroid - (p0 + p1) * 0.5f;
+        float sphereRadius = triRadius + (p1 - p0).Length() * 0.5f + r;
+        float along = Vector3.Dot(sphereCenter, d);
+        if (along < -sphereRadius || along - sphereRadius >= maxT
+            || sphereCenter.LengthSquared() - along * along > sphereRadius * sphereRadius) return false;
+
+        // The capsule stays on one side of the triangle's plane, farther than r, all the way.
         var n = Vector3.Cross(b - a, c - a);
         float nLen = n.Length();
         if (nLen < 1e-12f) return false;

@@ -50,6 +50,9 @@ public static class PhysicsDebug
         }
     }
 
+    /// <summary>Makes sure the ring exists (it is allocated on first use of this class).</summary>
+    internal static void Touch() => _ = Casts.Length;
+
     /// <summary>Forgets the recorded queries.</summary>
     public static void ClearCasts()
     {

@@ -41,6 +41,25 @@ public sealed class PhysicsSystem : EngineSystem
         moveSolver = new CharacterMoveSolver(this);
         collisions = new CollisionReporter(this);
         _onTransformChanged = OnTransformChanged;
+        WarmUp();
+    }
+
+    /// <summary>Runs each kind of query once on a throw-away body, so lazily built state (ours and Jitter2's) exists before play measures anything.</summary>
+    private void WarmUp()
+    {
+        PhysicsDebug.Touch();
+        var b = jworld.CreateRigidBody();
+        b.MotionType = MotionType.Static;
+        b.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Preserve);
+        var tree = jworld.DynamicTree;
+        var origin = new Jitter2.LinearMath.JVector(0f, 0f, -3f);
+        var dir = Jitter2.LinearMath.JVector.UnitZ;
+        tree.RayCast(origin, dir, 10f, null, null, out _, out _, out _);
+        tree.SweepCastSphere(0.5f, origin, dir, 10f, null, null, out _, out _, out _, out _, out _);
+        tree.SweepCastCapsule(0.5f, 0.5f, Jitter2.LinearMath.JQuaternion.Identity, origin, dir, 10f, null, null, out _, out _, out _, out _, out _);
+        var found = new List<IDynamicTreeProxy>();
+        tree.Query(found, new Jitter2.LinearMath.JBoundingBox(-Jitter2.LinearMath.JVector.One, Jitter2.LinearMath.JVector.One));
+        jworld.Remove(b);
     }
 
     /// <summary>The physics of a world, added on first use.</summary>

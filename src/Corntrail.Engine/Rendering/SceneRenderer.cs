@@ -12,6 +12,9 @@ internal sealed unsafe class SceneRenderer
     private DrawItem[] _items = new DrawItem[256];
     private int _count;
     private readonly Texture2D _white;
+    private readonly EffectBatches _effects = new();
+    private bool _depthWrites;
+    private ShaderBlend _blend;
 
     /// <summary>Mesh draws issued in the last frame (chunks count separately).</summary>
     public int DrawCalls { get; private set; }
@@ -30,6 +33,7 @@ internal sealed unsafe class SceneRenderer
     {
         DrawCalls = 0;
         Triangles = 0;
+        _effects.BuildShadows();
         CollectCameras();
         if (_cameras.Count == 0)
         {
@@ -41,7 +45,7 @@ internal sealed unsafe class SceneRenderer
             var cam = _cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
             world.RunPreRender(cam.SceneObject);
-            Render(cam, width, height);
+            Render(cam, width, height, world);
         }
     }
 
@@ -64,7 +68,7 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    private void Render(Camera cam, int width, int height)
+    private void Render(Camera cam, int width, int height, World world)
     {
         var env = SceneEnvironment.Current;
         var light = DirectionalLight.Main;
@@ -93,7 +97,8 @@ internal sealed unsafe class SceneRenderer
         var view = cam.WorldToCameraMatrix;
         var projection = cam.Projection(aspect);
         Collect(cam, view, aspect);
-        if (_count == 0) return;
+        var camT = cam.Transform;
+        _effects.BuildFacing(camT.Right, camT.Up, cam.cullingMask, world.GetSystem<ParticleSimulation>()?.Systems);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -114,20 +119,23 @@ internal sealed unsafe class SceneRenderer
             programs[i].Set(programs[i].CamPos, camPos);
         }
 
-        bool depthWrites = true;
+        _depthWrites = true;
+        _blend = ShaderBlend.Alpha;
+        bool shadowsDrawn = false;
         for (int i = 0; i < _count; i++)
         {
             ref var item = ref _items[i];
-            bool transparent = item.Queue >= Material.TransparentQueue;
-            if (transparent == depthWrites)
+            if (!shadowsDrawn && item.Queue > _effects.ShadowMaterial.RenderQueue)
             {
-                Rlgl.DrawRenderBatchActive();
-                if (transparent) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
-                depthWrites = !transparent;
+                DrawBatch(_effects.Shadows, _effects.ShadowMaterial);
+                shadowsDrawn = true;
             }
             Draw(item);
         }
-        if (!depthWrites) Rlgl.EnableDepthMask();
+        if (!shadowsDrawn) DrawBatch(_effects.Shadows, _effects.ShadowMaterial);
+        for (int b = 0; b < _effects.ParticleBatchCount; b++) DrawBatch(_effects.ParticleBatch(b), _effects.ParticleMaterial(b));
+        DrawBatch(_effects.Glows, _effects.GlowMaterial);
+        SetDrawState(true, ShaderBlend.Alpha);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -211,9 +219,36 @@ internal sealed unsafe class SceneRenderer
         _items[j] = item;
     }
 
-    private void Draw(in DrawItem item)
+    private void Draw(in DrawItem item) =>
+        DrawMesh(item.Renderer.mesh!, item.Material, Matrix4x4.Transpose(item.Renderer.Transform.LocalToWorldMatrix), null);
+
+    /// <summary>Draws a batch built in world space; untextured materials get the soft disc so quads come out round.</summary>
+    private void DrawBatch(QuadBatch batch, Material material)
     {
-        var mesh = item.Renderer.mesh!;
+        if (batch.QuadCount == 0) return;
+        DrawMesh(batch.Mesh, material, Matrix4x4.Identity, SoftDiscTexture.Shared);
+    }
+
+    /// <summary>Switches depth writes and blending only when they change (each switch flushes raylib's batch).</summary>
+    private void SetDrawState(bool depthWrites, ShaderBlend blend)
+    {
+        if (depthWrites != _depthWrites)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (depthWrites) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+            _depthWrites = depthWrites;
+        }
+        if (blend != _blend)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(blend == ShaderBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            _blend = blend;
+        }
+    }
+
+    private void DrawMesh(Mesh mesh, Material material, Matrix4x4 model, Texture? fallbackTexture)
+    {
+        SetDrawState(ShaderNames.WritesDepth(material), ShaderNames.BlendOf(material.Shader));
         if (mesh.GpuHandle is not GpuMesh gpu)
         {
             gpu = new GpuMesh();
@@ -223,15 +258,13 @@ internal sealed unsafe class SceneRenderer
         gpu.Sync(mesh);
         if (gpu.ChunkCount == 0) return;
 
-        var material = item.Material;
         var program = _shaders.For(material.Shader);
         program.SetRgba(program.Tint, material.Color);
         program.Set(program.TexOffset, material.GetTextureOffset("_MainTex"));
         if (program.Cutoff >= 0) program.Set(program.Cutoff, material.GetFloat("_Cutoff"));
         if (program.ClipValue >= 0) program.Set(program.ClipValue, material.GetFloat("_ClipValue"));
-        program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.MainTexture is { } tex ? GpuTextures.Get(tex) : _white;
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = (material.MainTexture ?? fallbackTexture) is { } tex ? GpuTextures.Get(tex) : _white;
 
-        var model = Matrix4x4.Transpose(item.Renderer.Transform.LocalToWorldMatrix);
         for (int c = 0; c < gpu.ChunkCount; c++)
         {
             var chunk = gpu.Chunk(c);

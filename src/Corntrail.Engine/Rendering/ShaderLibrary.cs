@@ -1,6 +1,6 @@
 namespace Corntrail.Engine;
 
-/// <summary>The shaders by the names materials use ("lit", "unlit", "cutoff", "dissolve"); unknown names draw lit.</summary>
+/// <summary>The shaders by the names materials use (see <see cref="ShaderNames"/>); unknown names draw lit.</summary>
 internal sealed class ShaderLibrary
 {
     private readonly Dictionary<string, ShaderProgram> _byName = new();
@@ -10,6 +10,9 @@ internal sealed class ShaderLibrary
     public ShaderProgram Cutoff { get; }
     public ShaderProgram Dissolve { get; }
     public ShaderProgram Sky { get; }
+    public ShaderProgram Projector { get; }
+    public ShaderProgram Ribbon { get; }
+    public ShaderProgram Additive { get; }
 
     /// <summary>Post passes of the high quality preset.</summary>
     public ShaderProgram Bright { get; }
@@ -25,6 +28,10 @@ internal sealed class ShaderLibrary
         Unlit = Add("unlit", ShaderSources.MeshVertex, ShaderSources.UnlitFragment);
         Cutoff = Add("cutoff", ShaderSources.MeshVertex, ShaderSources.CutoffFragment);
         Dissolve = Add("dissolve", ShaderSources.MeshVertex, ShaderSources.DissolveFragment);
+        _byName[ShaderNames.LitNoDepthWrite] = Lit;
+        Projector = Add(ShaderNames.Projector, ShaderSources.MeshVertex, EffectShaderSources.ProjectorFragment);
+        Ribbon = Add(ShaderNames.Ribbon, ShaderSources.MeshVertex, EffectShaderSources.RibbonFragment);
+        Additive = Add(ShaderNames.Additive, ShaderSources.MeshVertex, EffectShaderSources.AdditiveFragment);
         Sky = new ShaderProgram("sky", ShaderSources.BatchVertex, ShaderSources.SkyFragment);
         GuiCutoff = new ShaderProgram("gui cutoff", ShaderSources.BatchVertex, ShaderSources.GuiCutoffFragment);
         Bright = new ShaderProgram("bloom bright pass", ShaderSources.BatchVertex, ShaderSources.BrightFragment);
@@ -48,7 +55,7 @@ internal sealed class ShaderLibrary
 
     public void Unload()
     {
-        foreach (var p in _byName.Values) p.Unload();
+        foreach (var p in MeshPrograms) p.Unload();
         Sky.Unload();
         GuiCutoff.Unload();
         Bright.Unload();

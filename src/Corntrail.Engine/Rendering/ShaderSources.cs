@@ -116,6 +116,9 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The sky gradient function, for other shaders that fog toward the sky.</summary>
+    public const string SkyFunctionSource = SkyFunction;
+
     public const string LitFragment = "#version 330\n" + SkyFunction + LitFragmentBody;
 
     public const string DissolveFragment = "#version 330\n#define DISSOLVE\n" + SkyFunction + LitFragmentBody;

@@ -303,24 +303,54 @@ public class MoverTests
         Assert.Equal(3, floor.SceneObject.Layer);
     }
 
-    [Fact]
-    public void Random_moves_in_a_cluttered_room_never_end_inside_a_collider()
+    /// <summary>A closed room as one two-sided mesh: floor at 0, roof at 5, walls at ±8, with a low block in the middle.</summary>
+    private static MeshCollider MeshRoom()
+    {
+        var v = new List<Vector3>();
+        void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d) { v.Add(a); v.Add(b); v.Add(c); v.Add(a); v.Add(c); v.Add(d); }
+        const float w = 8f, h = 5f;
+        Quad(new(-w, 0, -w), new(w, 0, -w), new(w, 0, w), new(-w, 0, w));
+        Quad(new(-w, h, -w), new(-w, h, w), new(w, h, w), new(w, h, -w));
+        Quad(new(w, 0, -w), new(w, h, -w), new(w, h, w), new(w, 0, w));
+        Quad(new(-w, 0, -w), new(-w, 0, w), new(-w, h, w), new(-w, h, -w));
+        Quad(new(-w, 0, w), new(w, 0, w), new(w, h, w), new(-w, h, w));
+        Quad(new(-w, 0, -w), new(-w, h, -w), new(w, h, -w), new(w, 0, -w));
+        // A block 2 × 0.6 × 2 with its top and sides.
+        Quad(new(-1, 0.6f, -1), new(1, 0.6f, -1), new(1, 0.6f, 1), new(-1, 0.6f, 1));
+        Quad(new(1, 0, -1), new(1, 0.6f, -1), new(1, 0.6f, 1), new(1, 0, 1));
+        Quad(new(-1, 0, -1), new(-1, 0, 1), new(-1, 0.6f, 1), new(-1, 0.6f, -1));
+        Quad(new(-1, 0, 1), new(1, 0, 1), new(1, 0.6f, 1), new(-1, 0.6f, 1));
+        Quad(new(-1, 0, -1), new(-1, 0.6f, -1), new(1, 0.6f, -1), new(1, 0, -1));
+        var o = new SceneObject("room");
+        var m = o.AddComponent<MeshCollider>();
+        m.vertices = v.ToArray();
+        return m;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Random_moves_in_a_cluttered_room_never_end_inside_a_collider(bool meshRoom)
     {
         using var scope = new WorldScope();
-        Floor();
-        Box(new Vector3(0, 5, 0), new Vector3(30, 1, 30), name: "roof");
-        Box(new Vector3(8, 2, 0), new Vector3(1, 6, 30), name: "east");
-        Box(new Vector3(-8, 2, 0), new Vector3(1, 6, 30), name: "west");
-        Box(new Vector3(0, 2, 8), new Vector3(30, 6, 1), name: "north");
-        Box(new Vector3(0, 2, -8), new Vector3(30, 6, 1), name: "south");
         var rng = new Random(7);
-        for (int i = 0; i < 12; i++)
+        if (meshRoom) MeshRoom();
+        else
         {
-            var b = Box(new Vector3(rng.Next(-6, 7), (float)rng.NextDouble() * 1.5f, rng.Next(-6, 7)), new Vector3(1.5f, (float)rng.NextDouble() + 0.2f, 1.5f));
-            b.Transform.Rotation = MathUtil.Euler(0, rng.Next(0, 90), 0);
+            Floor();
+            Box(new Vector3(0, 5.5f, 0), new Vector3(30, 1, 30), name: "roof");
+            Box(new Vector3(8.5f, 2, 0), new Vector3(1, 6, 30), name: "east");
+            Box(new Vector3(-8.5f, 2, 0), new Vector3(1, 6, 30), name: "west");
+            Box(new Vector3(0, 2, 8.5f), new Vector3(30, 6, 1), name: "north");
+            Box(new Vector3(0, 2, -8.5f), new Vector3(30, 6, 1), name: "south");
+            for (int i = 0; i < 12; i++)
+            {
+                var b = Box(new Vector3(rng.Next(-6, 7), (float)rng.NextDouble() * 1.5f, rng.Next(-6, 7)), new Vector3(1.5f, (float)rng.NextDouble() + 0.2f, 1.5f));
+                b.Transform.Rotation = MathUtil.Euler(0, rng.Next(0, 90), 0);
+            }
+            Ramp(-6f, 4f, 25f, 2f);
         }
-        Ramp(-6f, 4f, 25f, 2f);
-        var m = Hero(new Vector3(0, 3, 0));
+        var m = Hero(new Vector3(3, 2, 3));
         var probe = new Collider[4];
         for (int i = 0; i < 3000; i++)
         {
@@ -329,6 +359,9 @@ public class MoverTests
             var c = m.Transform.Position + m.center;
             for (int k = -1; k <= 1; k++)
                 Assert.Equal(0, Physics.OverlapSphereNonAlloc(c + new Vector3(0, 0.5f * k, 0), 0.5f - 0.01f, probe, ~(1 << 8), QueryTriggers.Ignore));
+            Assert.InRange(c.X, -7.5f, 7.5f);
+            Assert.InRange(c.Z, -7.5f, 7.5f);
+            Assert.InRange(c.Y, 0.5f, 4.5f);
         }
     }
 

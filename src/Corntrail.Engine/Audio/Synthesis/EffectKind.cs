@@ -1,0 +1,4 @@
+namespace Corntrail.Engine;
+
+/// <summary>Effects applied to a whole sound (or a music instrument) after its layers are mixed.</summary>
+public enum EffectKind { Echo, Distortion, Tremolo }

@@ -1,0 +1,4 @@
+namespace Corntrail.Engine;
+
+/// <summary>What a layer's filter lets through.</summary>
+public enum FilterKind { Lowpass, Highpass, Bandpass }

@@ -1,0 +1,4 @@
+namespace Corntrail.Engine;
+
+/// <summary>A sound or music definition that cannot be read: the message names the file and the field.</summary>
+public sealed class SoundDefinitionException(string message, Exception? inner = null) : Exception(message, inner);

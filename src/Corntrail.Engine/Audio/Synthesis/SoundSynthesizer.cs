@@ -1,0 +1,197 @@
+namespace Corntrail.Engine;
+
+/// <summary>
+/// Turns sound definitions and tunes into 16-bit mono PCM. Pure arithmetic on the definition (noise from a seeded
+/// generator), so the same definition always gives the same samples.
+/// </summary>
+public static class SoundSynthesizer
+{
+    /// <summary>Samples per second of every synthesised clip.</summary>
+    public const int SampleRate = 44100;
+
+    /// <summary>The samples of a sound definition.</summary>
+    public static short[] Render(SoundDefinition sound)
+    {
+        double dryEnd = 0;
+        foreach (var l in sound.Layers) dryEnd = Math.Max(dryEnd, l.Start + l.Span);
+        double tail = 0;
+        foreach (var e in sound.Effects) tail += e.Tail;
+        var mix = new float[Math.Max(1, (int)Math.Ceiling((dryEnd + tail) * SampleRate))];
+        foreach (var l in sound.Layers)
+        {
+            double f1 = l.EndFrequency * Semitones(l.Sweep);
+            RenderLayer(l, l.Frequency, f1, l.Duration, l.Volume, mix, (int)Math.Round(l.Start * SampleRate));
+        }
+        ApplyEffects(sound.Effects, mix);
+        return ToPcm(mix, sound.Volume);
+    }
+
+    /// <summary>The samples of one loop of a tune; notes ringing past the end sound again at the start, so it loops seamlessly.</summary>
+    public static short[] Render(MusicDefinition music)
+    {
+        double step = music.StepSeconds;
+        int loop = (int)Math.Round(music.LoopSeconds * SampleRate);
+        double longest = 0;
+        foreach (var inst in music.Instruments)
+            foreach (var l in inst.Layers) longest = Math.Max(longest, l.Duration + l.Envelope.Release);
+        double tail = longest + step * 16;
+        foreach (var e in music.Effects) tail += e.Tail;
+        foreach (var inst in music.Instruments)
+            foreach (var e in inst.Effects) tail += e.Tail;
+
+        int length = loop + (int)Math.Ceiling(tail * SampleRate);
+        var mix = new float[length];
+        var track = new float[length];
+        for (int i = 0; i < music.Instruments.Count; i++)
+        {
+            var inst = music.Instruments[i];
+            Array.Clear(track);
+            foreach (var note in music.Notes)
+            {
+                if (note.Instrument != i) continue;
+                int offset = (int)Math.Round(note.Step * step * SampleRate);
+                double gate = note.Steps * step;
+                foreach (var l in inst.Layers)
+                {
+                    double f0 = inst.Drum ? l.Frequency : note.Frequency * l.Ratio;
+                    double f1 = (inst.Drum ? l.EndFrequency : f0) * Semitones(l.Sweep);
+                    RenderLayer(l, f0, f1, inst.Drum && l.Duration > 0 ? l.Duration : gate, l.Volume, track, offset);
+                }
+            }
+            ApplyEffects(inst.Effects, track);
+            for (int s = 0; s < length; s++) mix[s] += track[s] * (float)inst.Volume;
+        }
+        ApplyEffects(music.Effects, mix);
+
+        var folded = new float[loop];
+        for (int s = 0; s < length; s++) folded[s % loop] += mix[s];
+        return ToPcm(folded, music.Volume);
+    }
+
+    private static double Semitones(double s) => s == 0 ? 1 : Math.Pow(2, s / 12);
+
+    private static void RenderLayer(SoundLayer l, double f0, double f1, double gate, double volume, float[] into, int offset)
+    {
+        int n = (int)Math.Ceiling((gate + l.Envelope.Release) * SampleRate);
+        n = Math.Min(n, into.Length - offset);
+        double phase = 0, held = 0;
+        uint rng = l.Seed * 2654435761u | 1;
+        bool sweep = f1 != f0 && f0 > 0 && f1 > 0;
+        double ratio = sweep ? f1 / f0 : 1;
+        var filter = new FilterState(l.Filter);
+        for (int i = 0; i < n; i++)
+        {
+            double t = (double)i / SampleRate;
+            double f = f0;
+            if (sweep) f *= Math.Pow(ratio, gate > 0 ? Math.Min(t / gate, 1) : 1);
+            if (l.VibratoDepth > 0) f *= Math.Pow(2, l.VibratoDepth / 12 * Math.Sin(2 * Math.PI * l.VibratoRate * t));
+            double dt = f / SampleRate;
+            double s;
+            if (l.Wave == Waveform.Noise)
+            {
+                // Without a frequency: white noise; with one: a new random value each period (pitched, rougher noise).
+                phase += dt;
+                if (f <= 0 || phase >= 1 || i == 0)
+                {
+                    phase -= Math.Floor(phase);
+                    rng ^= rng << 13; rng ^= rng >> 17; rng ^= rng << 5;
+                    held = rng / (double)uint.MaxValue * 2 - 1;
+                }
+                s = held;
+            }
+            else
+            {
+                s = Oscillator(l.Wave, phase, dt, l.Duty);
+                phase += dt;
+                phase -= Math.Floor(phase);
+            }
+            if (l.Filter is not null) s = filter.Process(s, gate > 0 ? Math.Min(t / gate, 1) : 1);
+            into[offset + i] += (float)(s * l.Envelope.Level(t, gate) * volume);
+        }
+    }
+
+    private static double Oscillator(Waveform wave, double phase, double dt, double duty) => wave switch
+    {
+        Waveform.Sine => Math.Sin(2 * Math.PI * phase),
+        Waveform.Triangle => 1 - 4 * Math.Abs(phase - 0.5),
+        Waveform.Saw => 2 * phase - 1 - PolyBlep(phase, dt),
+        _ => (phase < duty ? 1 : -1) + PolyBlep(phase, dt) - PolyBlep((phase - duty + 1) % 1, dt),
+    };
+
+    // Rounds the corners of saw and square waves so high notes do not alias into harsh noise.
+    private static double PolyBlep(double t, double dt)
+    {
+        if (dt <= 0) return 0;
+        if (t < dt) { t /= dt; return t + t - t * t - 1; }
+        if (t > 1 - dt) { t = (t - 1) / dt; return t * t + t + t + 1; }
+        return 0;
+    }
+
+    private static void ApplyEffects(IReadOnlyList<SoundEffect> effects, float[] buffer)
+    {
+        foreach (var e in effects)
+        {
+            switch (e.Kind)
+            {
+                case EffectKind.Echo:
+                    {
+                        int d = Math.Max(1, (int)Math.Round(e.Delay * SampleRate));
+                        var wet = new float[buffer.Length];
+                        for (int i = d; i < buffer.Length; i++) wet[i] = buffer[i - d] + (float)e.Feedback * wet[i - d];
+                        for (int i = 0; i < buffer.Length; i++) buffer[i] += (float)e.Mix * wet[i];
+                        break;
+                    }
+                case EffectKind.Distortion:
+                    {
+                        double norm = Math.Tanh(e.Drive);
+                        for (int i = 0; i < buffer.Length; i++)
+                            buffer[i] = (float)(buffer[i] * (1 - e.Mix) + Math.Tanh(e.Drive * buffer[i]) / norm * e.Mix);
+                        break;
+                    }
+                case EffectKind.Tremolo:
+                    for (int i = 0; i < buffer.Length; i++)
+                        buffer[i] *= (float)(1 - e.Depth * 0.5 * (1 - Math.Cos(2 * Math.PI * e.Rate * i / SampleRate)));
+                    break;
+            }
+        }
+    }
+
+    private static short[] ToPcm(float[] mix, double volume)
+    {
+        float peak = 0;
+        foreach (var s in mix) peak = Math.Max(peak, Math.Abs(s));
+        // Loud mixes are scaled down rather than clipped.
+        double gain = volume;
+        if (peak * gain > 0.95) gain = 0.95 / peak;
+        var pcm = new short[mix.Length];
+        for (int i = 0; i < mix.Length; i++) pcm[i] = (short)Math.Round(Math.Clamp(mix[i] * gain, -1, 1) * 32767);
+        return pcm;
+    }
+
+    /// <summary>A state-variable filter (trapezoidal form: stable at any cutoff).</summary>
+    private struct FilterState(SoundFilter? filter)
+    {
+        private double _ic1, _ic2;
+
+        public double Process(double x, double progress)
+        {
+            var f = filter!;
+            double cutoff = f.Cutoff == f.EndCutoff ? f.Cutoff : f.Cutoff * Math.Pow(f.EndCutoff / f.Cutoff, progress);
+            cutoff = Math.Min(cutoff, SampleRate * 0.45);
+            double g = Math.Tan(Math.PI * cutoff / SampleRate);
+            double k = 1 / f.Resonance;
+            double a1 = 1 / (1 + g * (g + k)), a2 = g * a1, a3 = g * a2;
+            double v3 = x - _ic2;
+            double v1 = a1 * _ic1 + a2 * v3;
+            double v2 = _ic2 + a2 * _ic1 + a3 * v3;
+            _ic1 = 2 * v1 - _ic1;
+            _ic2 = 2 * v2 - _ic2;
+            return f.Kind switch
+            {
+                FilterKind.Lowpass => v2,
+                FilterKind.Bandpass => v1,
+                _ => x - k * v1 - v2,
+            };
+        }
+    }
+}

@@ -1,0 +1,4 @@
+namespace Corntrail.Engine;
+
+/// <summary>The oscillator shapes a sound layer can use.</summary>
+public enum Waveform { Sine, Square, Triangle, Saw, Noise }

@@ -1,0 +1,28 @@
+namespace Corntrail.Engine;
+
+/// <summary>A soft additive halo facing the camera at the object's position; all of them draw as one batch.</summary>
+public sealed class GlowSprite : Behaviour
+{
+    private static readonly List<GlowSprite> Registered = new();
+
+    /// <summary>Colour of the glow; alpha scales its brightness.</summary>
+    public Color color = new(1f, 0.85f, 0.5f, 0.8f);
+
+    /// <summary>Diameter in world units.</summary>
+    public float size = 1f;
+
+    /// <summary>Turn about the view axis, in degrees (for sparkle shapes in a texture).</summary>
+    public float rotation;
+
+    /// <summary>Every enabled glow on an active object.</summary>
+    internal static List<GlowSprite> AllEnabled => Registered;
+
+    protected internal override void OnEnable()
+    {
+        if (!Registered.Contains(this)) Registered.Add(this);
+    }
+
+    protected internal override void OnDisable() => Registered.Remove(this);
+
+    protected internal override void OnDestroy() => Registered.Remove(this);
+}

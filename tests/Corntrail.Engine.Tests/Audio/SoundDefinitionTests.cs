@@ -1,0 +1,125 @@
+using Corntrail.Engine;
+using Xunit;
+
+namespace Corntrail.Engine.Tests.Audio;
+
+/// <summary>The sound and music formats: every content file, bad files, and repeatable synthesis.</summary>
+public class SoundDefinitionTests
+{
+    private const string Beep = """{ "layers": [ { "wave": "square", "frequency": 440, "duration": 0.1 } ] }""";
+
+    [Fact]
+    public void Every_definition_in_content_synthesises_to_an_audible_clip()
+    {
+        var clips = AudioClips.LoadAll();
+        Assert.True(clips.Count >= 60, $"only {clips.Count} sounds");
+        foreach (var clip in clips)
+        {
+            var samples = clip.GetSamples();
+            Assert.True(clip.Length > 0.01f && clip.Length < 60f, $"{clip.Name}: {clip.Length} s");
+            Assert.Equal(clip.Samples, samples.Length);
+            int peak = samples.Max(s => Math.Abs((int)s));
+            Assert.True(peak > 3000, $"{clip.Name} is nearly silent (peak {peak})");
+        }
+    }
+
+    [Theory]
+    [InlineData("jump"), InlineData("cornPick"), InlineData("lifeLost"), InlineData("explosion"), InlineData("slammingLoop")]
+    [InlineData("countdown1"), InlineData("countdown2"), InlineData("playerHit3"), InlineData("footL"), InlineData("fadeToParticles")]
+    public void The_sounds_the_game_names_exist(string name) => Assert.NotNull(AudioClips.Find(name));
+
+    [Theory]
+    [InlineData("music-menu"), InlineData("music-farmland"), InlineData("music-boss")]
+    public void A_music_loop_lasts_its_steps_and_streams(string name)
+    {
+        var clip = AudioClips.Get(name);
+        var def = SoundDefinitionReader.ReadMusic(name, File.ReadAllText(ContentFiles.PathOf($"sounds/{name}.music.json")), name);
+        Assert.True(clip.Streamed);
+        Assert.Equal(def.LoopSeconds, clip.Length, 2);
+        Assert.Equal(128, def.TotalSteps);
+    }
+
+    [Fact]
+    public void Synthesis_gives_the_same_samples_every_time()
+    {
+        foreach (var name in new[] { "explosion", "debris", "music-farmland" })
+        {
+            bool music = name.StartsWith("music-", StringComparison.Ordinal);
+            var path = ContentFiles.PathOf($"sounds/{name}{(music ? ".music.json" : ".sound.json")}");
+            var a = AudioClips.FromDefinition(name, File.ReadAllText(path), path, music).GetSamples();
+            var b = AudioClips.FromDefinition(name, File.ReadAllText(path), path, music).GetSamples();
+            Assert.Equal(a, b);
+        }
+    }
+
+    [Fact]
+    public void A_layer_lasts_its_duration_plus_release_and_starts_where_it_says()
+    {
+        var clip = AudioClips.FromDefinition("t", """
+            { "layers": [ { "wave": "sine", "frequency": 440, "start": 0.2, "duration": 0.3, "envelope": { "attack": 0.01, "release": 0.1 } } ] }
+            """, "t.sound.json", false);
+        Assert.Equal(0.6f, clip.Length, 3);
+        var s = clip.GetSamples();
+        Assert.All(s.Take((int)(0.2 * SoundSynthesizer.SampleRate)), v => Assert.Equal(0, v));
+        Assert.Contains(s.Skip((int)(0.25 * SoundSynthesizer.SampleRate)).Take(200), v => Math.Abs(v) > 10000);
+    }
+
+    [Fact]
+    public void Echo_adds_a_tail_and_notes_ringing_past_a_loop_sound_at_its_start()
+    {
+        var dry = AudioClips.FromDefinition("d", Beep, "d", false);
+        var wet = AudioClips.FromDefinition("w", """
+            { "layers": [ { "wave": "square", "frequency": 440, "duration": 0.1 } ], "effects": [ { "type": "echo", "delay": 0.2, "feedback": 0.5 } ] }
+            """, "w", false);
+        Assert.True(wet.Length > dry.Length + 0.5f);
+
+        var tune = AudioClips.FromDefinition("m", """
+            { "tempo": 120, "instruments": { "pad": { "layers": [ { "wave": "sine", "envelope": { "release": 0.5 } } ] } },
+              "patterns": { "p": { "pad": ". . . A4" } }, "sequence": ["p"] }
+            """, "m", true);
+        Assert.Equal(0.5f, tune.Length, 3); // 4 steps of 0.125 s
+        Assert.Contains(tune.GetSamples().Take(2000), v => Math.Abs(v) > 1000); // the release wraps round
+    }
+
+    public static TheoryData<string, bool, string> BadFiles => new()
+    {
+        { "{ \"layers\": [ ] }", false, "layers: needs at least one layer" },
+        { "{ \"layers\": [ { \"wave\": \"sine\", \"frequency\": 440 } ] }", false, "layers[0].duration: is required" },
+        { "{ \"layers\": [ { \"wave\": \"kazoo\", \"frequency\": 440, \"duration\": 1 } ] }", false, "layers[0].wave: \"kazoo\" is not one of sine, square" },
+        { "{ \"layers\": [ { \"wave\": \"sine\", \"frequency\": \"high\", \"duration\": 1 } ] }", false, "layers[0].frequency: must be a number, not the string \"high\"" },
+        { "{ \"layers\": [ { \"wave\": \"sine\", \"frequency\": 440, \"duration\": 1, \"envelope\": { \"sustain\": 2 } } ] }", false, "layers[0].envelope.sustain: 2 is out of range [0, 1]" },
+        { "{ \"layers\": [ { \"wave\": \"sine\", \"frequency\": 440, \"duration\": 1, \"volum\": 1 } ] }", false, "layers[0].volum: is not a known field here" },
+        { "{ \"layers\": [ { \"wave\": \"sine\", \"frequency\": 440, \"duration\": 1, \"filter\": { \"type\": \"lowpass\" } } ] }", false, "layers[0].filter.cutoff: is required" },
+        { "{ \"layers\": [ { \"wave\": \"sine\", \"frequency\": 440, \"duration\": 1 } ], \"effects\": [ { \"type\": \"echo\" } ] }", false, "effects[0].delay: is required" },
+        { "{ \"layers\": [ { \"wave\": \"sine\" ", false, "line 1: malformed JSON" },
+        { "[1]", false, "(top level): must be an object" },
+        { "{ \"instruments\": { \"a\": { \"layers\": [ { \"wave\": \"sine\" } ] } }, \"patterns\": { \"p\": { \"a\": \"C4\" } }, \"sequence\": [\"p\"] }", true, "tempo: is required" },
+        { "{ \"tempo\": 100, \"instruments\": { \"a\": { \"layers\": [ { \"wave\": \"sine\" } ] } }, \"patterns\": { \"p\": { \"a\": \"C4 H4\" } }, \"sequence\": [\"p\"] }", true, "patterns.p.a: step 2: \"H4\" is not a note" },
+        { "{ \"tempo\": 100, \"instruments\": { \"a\": { \"layers\": [ { \"wave\": \"sine\" } ] } }, \"patterns\": { \"p\": { \"b\": \"C4\" } }, \"sequence\": [\"p\"] }", true, "patterns.p.b: no instrument is named \"b\"" },
+        { "{ \"tempo\": 100, \"instruments\": { \"a\": { \"layers\": [ { \"wave\": \"sine\" } ] }, \"b\": { \"layers\": [ { \"wave\": \"sine\" } ] } }, \"patterns\": { \"p\": { \"a\": \"C4 -\", \"b\": \"C4\" } }, \"sequence\": [\"p\"] }", true, "patterns.p.b: has 1 steps but the pattern's other lines have 2" },
+        { "{ \"tempo\": 100, \"instruments\": { \"a\": { \"layers\": [ { \"wave\": \"sine\" } ] } }, \"patterns\": { \"p\": { \"a\": \"- C4\" } }, \"sequence\": [\"p\"] }", true, "patterns.p.a: step 1: \"-\" holds a note but no note sounds" },
+        { "{ \"tempo\": 100, \"instruments\": { \"a\": { \"layers\": [ { \"wave\": \"sine\" } ] } }, \"patterns\": { \"p\": { \"a\": \"C4\" } }, \"sequence\": [\"q\"] }", true, "sequence[0]: the string \"q\" is not the name of a pattern" },
+        { "{ \"tempo\": 100, \"instruments\": { \"a\": { \"layers\": [ { \"wave\": \"sine\", \"frequency\": 200 } ] } }, \"patterns\": { \"p\": { \"a\": \"C4\" } }, \"sequence\": [\"p\"] }", true, "instruments.a.layers[0].frequency: is set by the note" },
+        { "{ \"tempo\": 100, \"instruments\": { \"d\": { \"drum\": true, \"layers\": [ { \"wave\": \"noise\" } ] } }, \"patterns\": { \"p\": { \"d\": \"x C4\" } }, \"sequence\": [\"p\"] }", true, "patterns.p.d: step 2: a drum line takes x, . or -" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_definition_is_refused_naming_the_file_and_field(string text, bool music, string expected)
+    {
+        var file = music ? "content/sounds/bad.music.json" : "content/sounds/bad.sound.json";
+        var e = Assert.Throws<SoundDefinitionException>(() => AudioClips.FromDefinition("bad", text, file, music));
+        Assert.StartsWith(file, e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void Scene_files_name_sounds_with_a_dollar_and_an_unknown_name_is_an_error()
+    {
+        Assert.Same(AudioClips.Get("cornPick"), AudioResolve("cornPick"));
+        Assert.Null(AudioClips.Find("no-such-sound"));
+        Assert.Null(AudioClips.Find("../scenes/logo"));
+    }
+
+    private static object AudioResolve(string name) => AssetResolvers.Resolve(typeof(AudioClip), name);
+}
