@@ -2,7 +2,7 @@ using Jitter2.Collision;
 
 namespace Corntrail.Engine;
 
-/// <summary>Keeps triggers, character movers and ignored layer pairs out of the solver (called from the broad phase).</summary>
+/// <summary>Keeps triggers and ignored layer pairs out of the solver (called from the broad phase); a character mover blocks bodies like a static capsule.</summary>
 internal sealed class SimulationFilter : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -10,7 +10,7 @@ internal sealed class SimulationFilter : IBroadPhaseFilter
         var a = PhysicsSystem.ColliderOf(proxyA);
         var b = PhysicsSystem.ColliderOf(proxyB);
         if (a is null || b is null) return false;
-        if (a.isTrigger || b.isTrigger || a is CharacterMover || b is CharacterMover) return false;
+        if (a.isTrigger || b.isTrigger) return false;
         if (ReferenceEquals(a.attached, b.attached) && a.attached is not null) return false;
         return Physics.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
     }

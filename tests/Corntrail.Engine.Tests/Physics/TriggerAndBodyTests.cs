@@ -300,4 +300,22 @@ public class TriggerAndBodyTests
         scope.World.Run(5, 1f / 50f);
         Assert.True(crate.Transform.Position.Y > 0.8f);
     }
+
+    [Fact]
+    public void A_body_rolling_into_a_character_mover_is_stopped_by_it_unless_their_layers_ignore_each_other()
+    {
+        using var scope = new WorldScope();
+        Physics.Gravity = Vector3.Zero;
+        var hero = Mover(new Vector3(0, 0, 0));
+        var ball = Sphere(new Vector3(-3, 1, 0), 0.4f, layer: 9, name: "ball");
+        var rb = ball.SceneObject.AddComponent<Rigidbody>();
+        rb.velocity = new Vector3(3, 0, 0);
+        scope.World.Run(60, 1f / 50f);
+        Assert.True(ball.Transform.Position.X < -0.85f, $"ball at {ball.Transform.Position}");
+        Physics.IgnoreLayerCollision(8, 9);
+        rb.velocity = new Vector3(3, 0, 0);
+        scope.World.Run(60, 1f / 50f);
+        Assert.True(ball.Transform.Position.X > 1f, $"ball at {ball.Transform.Position}");
+        _ = hero;
+    }
 }
