@@ -8,6 +8,12 @@ public sealed class EffectBatches
 {
     private readonly List<Material> _particleMaterials = new();
     private readonly List<QuadBatch> _particleBatches = new();
+    private readonly List<int> _idleFrames = new();
+    private readonly List<QuadBatch> _drawBatches = new();
+    private readonly List<Material> _drawMaterials = new();
+
+    /// <summary>A particle material unused this many frames in a row loses its batch (materials of destroyed effects).</summary>
+    public const int IdleFramesBeforeRelease = 300;
 
     /// <summary>Every visible blob shadow of the frame.</summary>
     public QuadBatch Shadows { get; } = new("blob shadows");
@@ -28,18 +34,25 @@ public sealed class EffectBatches
 
     public QuadBatch ParticleBatch(int index) => _particleBatches[index];
 
-    /// <summary>Casts every projector's ray and rebuilds the shadow batch; returns the number of shadows.</summary>
-    public int BuildShadows()
+    /// <summary>Casts the ray of every projector on a layer in <paramref name="cullingMask"/> and rebuilds the shadow batch; returns the number of shadows.</summary>
+    public int BuildShadows(int cullingMask = ~0)
     {
         Shadows.Begin();
         var all = BlobShadowProjector.AllEnabled;
         for (int i = 0; i < all.Count; i++)
         {
             var p = all[i];
-            if (p.IsActiveAndEnabled) p.AddTo(Shadows);
+            if (p.IsActiveAndEnabled && (cullingMask & (1 << p.SceneObject.Layer)) != 0) p.AddTo(Shadows);
         }
         Shadows.End();
         return Shadows.QuadCount;
+    }
+
+    /// <summary>Rebuilds every batch for one camera: shadows, and glows and particles as quads facing it (its right and up axes), for the layers in <paramref name="cullingMask"/>.</summary>
+    public void BuildForCamera(Vector3 right, Vector3 up, int cullingMask, IReadOnlyList<ParticleSystem?>? systems)
+    {
+        BuildShadows(cullingMask);
+        BuildFacing(right, up, cullingMask, systems);
     }
 
     /// <summary>Rebuilds the glow and particle batches as quads facing a camera with these right and up axes, for the layers in <paramref name="cullingMask"/>.</summary>
@@ -75,8 +88,62 @@ public sealed class EffectBatches
                 }
             }
         }
-        for (int b = 0; b < _particleBatches.Count; b++) _particleBatches[b].End();
+        for (int b = _particleBatches.Count - 1; b >= 0; b--)
+        {
+            _particleBatches[b].End();
+            _idleFrames[b] = _particleBatches[b].QuadCount > 0 ? 0 : _idleFrames[b] + 1;
+            if (_idleFrames[b] > IdleFramesBeforeRelease) ReleaseParticleBatch(b);
+        }
+        OrderDraws();
     }
+
+    /// <summary>Non-empty batches of the last <see cref="BuildFacing"/> (shadows included), in the order of their materials' render queues.</summary>
+    public int DrawCount => _drawBatches.Count;
+
+    public QuadBatch DrawBatch(int index) => _drawBatches[index];
+
+    public Material DrawMaterial(int index) => _drawMaterials[index];
+
+    private void OrderDraws()
+    {
+        _drawBatches.Clear();
+        _drawMaterials.Clear();
+        AddDraw(Shadows, ShadowMaterial);
+        for (int b = 0; b < _particleBatches.Count; b++) AddDraw(_particleBatches[b], _particleMaterials[b]);
+        AddDraw(Glows, GlowMaterial);
+    }
+
+    // Insertion by queue; equal queues keep the order above.
+    private void AddDraw(QuadBatch batch, Material material)
+    {
+        if (batch.QuadCount == 0) return;
+        int j = _drawBatches.Count;
+        _drawBatches.Add(batch);
+        _drawMaterials.Add(material);
+        while (j > 0 && _drawMaterials[j - 1].RenderQueue > material.RenderQueue)
+        {
+            _drawBatches[j] = _drawBatches[j - 1];
+            _drawMaterials[j] = _drawMaterials[j - 1];
+            j--;
+        }
+        _drawBatches[j] = batch;
+        _drawMaterials[j] = material;
+    }
+
+    private void ReleaseParticleBatch(int index)
+    {
+        int last = _particleBatches.Count - 1;
+        ReleasedMeshes.Add(_particleBatches[index].Mesh);
+        _particleBatches[index] = _particleBatches[last];
+        _particleMaterials[index] = _particleMaterials[last];
+        _idleFrames[index] = _idleFrames[last];
+        _particleBatches.RemoveAt(last);
+        _particleMaterials.RemoveAt(last);
+        _idleFrames.RemoveAt(last);
+    }
+
+    /// <summary>Meshes of released batches, for the renderer to free on the GPU (it empties the list).</summary>
+    internal List<Mesh> ReleasedMeshes { get; } = new();
 
     private QuadBatch BatchFor(Material material)
     {
@@ -86,6 +153,7 @@ public sealed class EffectBatches
         batch.Begin();
         _particleMaterials.Add(material);
         _particleBatches.Add(batch);
+        _idleFrames.Add(0);
         return batch;
     }
 }

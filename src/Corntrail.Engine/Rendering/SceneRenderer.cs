@@ -33,7 +33,6 @@ internal sealed unsafe class SceneRenderer
     {
         DrawCalls = 0;
         Triangles = 0;
-        _effects.BuildShadows();
         CollectCameras();
         if (_cameras.Count == 0)
         {
@@ -98,7 +97,7 @@ internal sealed unsafe class SceneRenderer
         var projection = cam.Projection(aspect);
         Collect(cam, view, aspect);
         var camT = cam.Transform;
-        _effects.BuildFacing(camT.Right, camT.Up, cam.cullingMask, world.GetSystem<ParticleSimulation>()?.Systems);
+        _effects.BuildForCamera(camT.Right, camT.Up, cam.cullingMask, world.GetSystem<ParticleSimulation>()?.Systems);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -121,21 +120,18 @@ internal sealed unsafe class SceneRenderer
 
         _depthWrites = true;
         _blend = ShaderBlend.Alpha;
-        bool shadowsDrawn = false;
+        // The effect batches join the draw order by their materials' queues, after renderers of the same queue.
+        int effect = 0, effects = _effects.DrawCount;
         for (int i = 0; i < _count; i++)
         {
             ref var item = ref _items[i];
-            if (!shadowsDrawn && item.Queue > _effects.ShadowMaterial.RenderQueue)
-            {
-                DrawBatch(_effects.Shadows, _effects.ShadowMaterial);
-                shadowsDrawn = true;
-            }
+            for (; effect < effects && _effects.DrawMaterial(effect).RenderQueue < item.Queue; effect++)
+                DrawBatch(_effects.DrawBatch(effect), _effects.DrawMaterial(effect));
             Draw(item);
         }
-        if (!shadowsDrawn) DrawBatch(_effects.Shadows, _effects.ShadowMaterial);
-        for (int b = 0; b < _effects.ParticleBatchCount; b++) DrawBatch(_effects.ParticleBatch(b), _effects.ParticleMaterial(b));
-        DrawBatch(_effects.Glows, _effects.GlowMaterial);
+        for (; effect < effects; effect++) DrawBatch(_effects.DrawBatch(effect), _effects.DrawMaterial(effect));
         SetDrawState(true, ShaderBlend.Alpha);
+        FreeReleasedBatches();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -227,6 +223,19 @@ internal sealed unsafe class SceneRenderer
     {
         if (batch.QuadCount == 0) return;
         DrawMesh(batch.Mesh, material, Matrix4x4.Identity, SoftDiscTexture.Shared);
+    }
+
+    private void FreeReleasedBatches()
+    {
+        var released = _effects.ReleasedMeshes;
+        for (int i = 0; i < released.Count; i++)
+        {
+            if (released[i].GpuHandle is not GpuMesh gpu) continue;
+            gpu.Unload();
+            _uploads.Remove(gpu);
+            released[i].GpuHandle = null;
+        }
+        released.Clear();
     }
 
     /// <summary>Switches depth writes and blending only when they change (each switch flushes raylib's batch).</summary>

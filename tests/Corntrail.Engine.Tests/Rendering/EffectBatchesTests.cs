@@ -166,6 +166,38 @@ public class EffectBatchesTests
         Assert.Equal(looping.ParticleCount, _batches.ParticleBatch(0).QuadCount);
     }
 
+    [Fact]
+    public void Batches_draw_in_the_order_of_their_materials_queues_and_empty_ones_are_left_out()
+    {
+        PhysicsScene.Box(Vector3.Zero, new Vector3(4f, 1f, 4f));
+        Projector(new Vector3(0f, 2f, 0f));
+        var early = new Material { Name = "early", Shader = ShaderNames.Additive, RenderQueue = 2500 };
+        var late = new Material { Name = "late", Shader = ShaderNames.Additive, RenderQueue = 4000 };
+        Particles("late", late, 2);
+        Particles("early", early, 2);
+        Particles("empty", new Material { Name = "empty" }, 0);
+        _world.Run(1);
+
+        _batches.BuildForCamera(Vector3.UnitX, Vector3.UnitY, ~0, ParticleSimulation.For(_world).Systems);
+        var order = new List<Material>();
+        for (int i = 0; i < _batches.DrawCount; i++) order.Add(_batches.DrawMaterial(i));
+        Assert.Equal(new[] { early, _batches.ShadowMaterial, late }, order); // no glows, no empty batch
+    }
+
+    [Fact]
+    public void A_particle_material_unused_for_a_while_gives_its_batch_back()
+    {
+        var s = Particles("burst", new Material { Name = "once" }, 3);
+        _world.Run(1);
+        var systems = ParticleSimulation.For(_world).Systems;
+        _batches.BuildFacing(Vector3.UnitX, Vector3.UnitY, ~0, systems);
+        Assert.Equal(1, _batches.ParticleBatchCount);
+
+        s.Clear();
+        for (int i = 0; i <= EffectBatches.IdleFramesBeforeRelease; i++) _batches.BuildFacing(Vector3.UnitX, Vector3.UnitY, ~0, systems);
+        Assert.Equal(0, _batches.ParticleBatchCount);
+    }
+
     private static ParticleSystem Particles(string name, Material? material, int count)
     {
         var s = new SceneObject(name).AddComponent<ParticleSystem>();
