@@ -145,9 +145,6 @@ public class Bezier_charCamera : Behaviour
     public CameraMask? dieMask;
     public CameraMask? levelEndMask;
 
-    /// <summary>Draws the focus lines over the picture (level building).</summary>
-    public bool debugDrawFocusLines;
-
     /// <summary>The followed position seen by the last step, and where it was on screen then (viewport units, z = depth).</summary>
     [RuntimeState] public Vector3 seenTargetPosition;
     [RuntimeState] public Vector3 targetViewportPoint;
@@ -486,18 +483,6 @@ public class Bezier_charCamera : Behaviour
             if (look.LengthSquared() > 1e-10f) endRotation = MathUtil.LookRotation(look, Vector3.UnitY);
         }
         Transform.Rotation = MathUtil.Slerp(levelEndStartRot, endRotation, t);
-    }
-
-    protected override void OnGui()
-    {
-        if (!debugDrawFocusLines || Gui.CurrentEvent != GuiEventType.Repaint) return;
-        float w = Gui.VirtualWidth, h = Gui.VirtualHeight;
-        const float thickness = 3f;
-        Gui.DrawRect(new GuiRect(leftX * w - thickness / 2, 0f, thickness, h), CameraDebugLines.LeftFocusColor);
-        Gui.DrawRect(new GuiRect(rightX * w - thickness / 2, 0f, thickness, h), CameraDebugLines.RightFocusColor);
-        // Viewport y counts from the bottom, the GUI from the top.
-        Gui.DrawRect(new GuiRect(0f, (1f - topY) * h - thickness / 2, w, thickness), CameraDebugLines.TopFocusColor);
-        Gui.DrawRect(new GuiRect(0f, (1f - bottomY) * h - thickness / 2, w, thickness), CameraDebugLines.BottomFocusColor);
     }
 
     private static float SignedDegrees(float degrees) => degrees > 180f ? degrees - 360f : degrees;

@@ -31,12 +31,16 @@ public class CameraDebugAndAllocationTests
 
         CameraDebugLines.Collect(_lines);
 
+        // Moved from the camera's own plane (z −12) to the hero's depth (z 0), world heights kept.
+        var path = _lines.FindAll(l => l.Color == CameraDebugLines.CameraCurveColor);
+        Assert.Equal(20, path.Count);
+        CurveFixture.AssertNear(new Vector3(0f, CameraRig.CameraCurveHeight, 0f), path[0].From, 1e-3f);
         var band = _lines.FindAll(l => l.Color == CameraDebugLines.HeightBandColor);
         // Two posts, and the low and high edges in four 10-unit pieces between 0 and 40.
         Assert.Equal(2 + 2 * 4, band.Count);
-        CurveFixture.AssertNear(new Vector3(40f, 4f, -12f), band[1].From, 1e-3f);
-        CurveFixture.AssertNear(new Vector3(40f, 6f, -12f), band[1].To, 1e-3f);
-        Assert.Contains(band, l => Vector3.Distance(l.To, new Vector3(20f, 4.5f, -12f)) < 1e-3f);
+        CurveFixture.AssertNear(new Vector3(40f, 4f, 0f), band[1].From, 1e-3f);
+        CurveFixture.AssertNear(new Vector3(40f, 6f, 0f), band[1].To, 1e-3f);
+        Assert.Contains(band, l => Vector3.Distance(l.To, new Vector3(20f, 4.5f, 0f)) < 1e-3f);
         Assert.Equal(activeIndex, info.activeCamKeypIndex);
         Assert.Single(_lines, l => l.Color == CameraDebugLines.FocusKeypointColor);
         Assert.Single(_lines, l => l.Color == CameraDebugLines.SpeedKeypointColor);
