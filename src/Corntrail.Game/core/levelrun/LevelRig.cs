@@ -29,12 +29,18 @@ public class LevelRig : Behaviour
     /// <summary>The goal as a distance along the path; negative counts back from the path's end.</summary>
     public float goalDistance = -3f;
 
+    /// <summary>Puts the hero on <see cref="heroPath"/> at the start distance (off when the scene places its hero itself).</summary>
+    public bool placeHero = true;
+
+    /// <summary>Given to the game manager when set.</summary>
     public string worldId = "";
     public string levelId = "";
 
-    // The rig's own parts, set by the template.
+    // The rig's parts, set by the template (or by the scene, for a scene with its own hero and game manager).
     public Bezier_charController? hero;
     public GameManager? gameManager;
+
+    /// <summary>When set, the only camera left on.</summary>
     public Camera? levelCamera;
 
     /// <summary>True from the first frame the hero stood at or past the goal distance.</summary>
@@ -67,12 +73,13 @@ public class LevelRig : Behaviour
             return;
         }
         if (!heroPath.calculatedLength) heroPath.InitializeCurve();
+        if (gameManager == null) gameManager = GameManager.Instance;
         if (gameManager != null)
         {
-            gameManager.worldId = worldId;
-            gameManager.levelId = levelId;
+            if (worldId.Length > 0) gameManager.worldId = worldId;
+            if (levelId.Length > 0) gameManager.levelId = levelId;
         }
-        PlaceHero();
+        if (placeHero) PlaceHero();
         PlaceCamera();
     }
 
