@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Corntrail.Engine;
 
-/// <summary>Draws a frame in the open raylib window: every camera, then the GUI pass under its pure-scale matrix; can save a screenshot.</summary>
+/// <summary>Draws a frame in the open raylib window: every camera, the debug view when on, then the GUI pass under its pure-scale matrix; can save a screenshot.</summary>
 /// <remarks>Create it after the window is open (shaders need the OpenGL context).</remarks>
 public sealed class RaylibPresenter : IFramePresenter, IDisposable
 {
@@ -11,6 +11,8 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
     private readonly SceneRenderer _renderer;
     private readonly RaylibGuiBackend _gui;
     private readonly PostProcessor _post;
+    private readonly DebugLineRenderer _debug = new();
+    private readonly HudTarget _hud = new();
     private string? _screenshotPath;
 
     /// <summary>Loads our shaders and the GUI font (a TTF path), and makes the GUI draw through raylib.</summary>
@@ -51,17 +53,21 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        if (RenderSettings.Quality == RenderQuality.High) _post.Render(_renderer, world, w, h, RenderSettings.Post);
+        bool high = RenderSettings.Quality == RenderQuality.High;
+        if (high) _post.Render(_renderer, world, w, h, RenderSettings.Post);
         else _renderer.RenderCameras(world, w, h);
+        if (DebugDraw.Enabled) _debug.DrawLines(w, h);
 
         _gui.BeginFrame();
         Rlgl.DrawRenderBatchActive();
+        float s = Gui.Scale * (high ? _hud.Begin(w, h) : 1f);
         Rlgl.PushMatrix();
-        float s = Gui.Scale;
         Rlgl.Scalef(s, s, 1f);
         world.RunGuiPass();
+        if (DebugDraw.Enabled) _debug.DrawText(LastDrawMilliseconds, _renderer.DrawCalls);
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
+        if (high) _hud.EndAndPresent();
 
         if (_screenshotPath is { } path)
         {
@@ -98,6 +104,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         _gui.Dispose();
         _renderer.Unload();
         _post.Unload();
+        _hud.Unload();
         GpuTextures.UnloadAll();
         _shaders.Unload();
     }

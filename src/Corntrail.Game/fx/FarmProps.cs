@@ -10,14 +10,14 @@ namespace Corntrail.Game;
 /// </summary>
 public static class FarmProps
 {
-    /// <summary>Adds one prop, placed by <paramref name="m"/>.</summary>
-    public static void Add(ShapeKit kit, PropKind kind, Matrix4x4 m, uint seed)
+    /// <summary>Adds one prop, placed by <paramref name="m"/>; <paramref name="coarse"/> builds trees and bushes with fewer faces, for the distance.</summary>
+    public static void Add(ShapeKit kit, PropKind kind, Matrix4x4 m, uint seed, bool coarse = false)
     {
         var rng = new PropRandom(seed);
         switch (kind)
         {
-            case PropKind.Tree: Tree(kit, m, ref rng); break;
-            case PropKind.Bush: Bush(kit, m, ref rng); break;
+            case PropKind.Tree: Tree(kit, m, ref rng, coarse ? 0 : 1); break;
+            case PropKind.Bush: Bush(kit, m, ref rng, coarse ? 0 : 1); break;
             case PropKind.Rock: Rock(kit, m, ref rng); break;
             case PropKind.Fence: FencePost(kit, m); break;
             case PropKind.CornStalk: CornStalk(kit, m, ref rng); break;
@@ -51,27 +51,27 @@ public static class FarmProps
         }
     }
 
-    private static void Tree(ShapeKit kit, Matrix4x4 m, ref PropRandom rng)
+    private static void Tree(ShapeKit kit, Matrix4x4 m, ref PropRandom rng, int detail)
     {
         float trunk = rng.Range(1.4f, 2.0f);
         kit.Frustum(Matrix4x4.CreateScale(1f, trunk + 0.4f, 1f) * m, 0.2f, 0.13f, 6, FarmPalette.Trunk, cap: false);
-        int blobs = rng.Next(2, 4);
+        int blobs = detail == 0 ? 2 : rng.Next(2, 4);
         var top = new Vector3(0, trunk + 0.9f, 0);
         float size = rng.Range(2.1f, 2.7f);
-        Canopy(kit, m, top, new Vector3(size, size * 0.92f, size), rng.Chance(0.5f) ? FarmPalette.Leaves : FarmPalette.LeavesLight, rng.NextSeed());
+        Canopy(kit, m, top, new Vector3(size, size * 0.92f, size), rng.Chance(0.5f) ? FarmPalette.Leaves : FarmPalette.LeavesLight, rng.NextSeed(), detail);
         for (int i = 1; i < blobs; i++)
         {
             float a = rng.Range(0f, MathF.Tau);
             float s = size * rng.Range(0.55f, 0.75f);
             var p = top + new Vector3(MathF.Cos(a) * size * 0.4f, rng.Range(-0.3f, 0.5f), MathF.Sin(a) * size * 0.4f);
-            Canopy(kit, m, p, new Vector3(s), i % 2 == 0 ? FarmPalette.Leaves : FarmPalette.LeavesLight, rng.NextSeed());
+            Canopy(kit, m, p, new Vector3(s), i % 2 == 0 ? FarmPalette.Leaves : FarmPalette.LeavesLight, rng.NextSeed(), detail);
         }
     }
 
-    private static void Canopy(ShapeKit kit, Matrix4x4 m, Vector3 centre, Vector3 size, Color color, uint seed) =>
-        kit.Blob(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * m, color, 1, 0.1f, seed);
+    private static void Canopy(ShapeKit kit, Matrix4x4 m, Vector3 centre, Vector3 size, Color color, uint seed, int detail) =>
+        kit.Blob(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * m, color, detail, 0.1f, seed);
 
-    private static void Bush(ShapeKit kit, Matrix4x4 m, ref PropRandom rng)
+    private static void Bush(ShapeKit kit, Matrix4x4 m, ref PropRandom rng, int detail)
     {
         int blobs = rng.Next(2, 4);
         for (int i = 0; i < blobs; i++)
@@ -79,7 +79,7 @@ public static class FarmProps
             float s = rng.Range(0.8f, 1.2f);
             var p = new Vector3((i - (blobs - 1) * 0.5f) * 0.6f, s * 0.3f, rng.Range(-0.2f, 0.2f));
             var color = rng.Chance(0.3f) ? FarmPalette.Hedge : FarmPalette.Bush;
-            kit.Blob(Matrix4x4.CreateScale(s, s * 0.8f, s) * Matrix4x4.CreateTranslation(p) * m, color, 1, 0.12f, rng.NextSeed());
+            kit.Blob(Matrix4x4.CreateScale(s, s * 0.8f, s) * Matrix4x4.CreateTranslation(p) * m, color, detail, 0.12f, rng.NextSeed());
         }
     }
 
@@ -100,14 +100,14 @@ public static class FarmProps
     {
         float h = rng.Range(1.8f, 2.5f);
         var stalk = Color.Lerp(FarmPalette.CornStalk, FarmPalette.CornStalkLight, rng.Range(0f, 1f));
-        kit.Frustum(Matrix4x4.CreateScale(1f, h, 1f) * m, 0.05f, 0.02f, 4, stalk, cap: false);
-        int leaves = rng.Next(3, 5);
+        kit.Frustum(Matrix4x4.CreateScale(1f, h, 1f) * m, 0.07f, 0.03f, 4, stalk, cap: false);
+        int leaves = rng.Next(2, 4);
         for (int i = 0; i < leaves; i++)
         {
             float y = h * (0.3f + 0.55f * i / leaves);
             float a = rng.Range(0f, MathF.Tau);
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            var side = new Vector3(-dir.Z, 0, dir.X) * 0.07f;
+            var side = new Vector3(-dir.Z, 0, dir.X) * 0.12f;
             var root = new Vector3(0, y, 0);
             var tip = root + dir * rng.Range(0.55f, 0.8f) + Vector3.UnitY * rng.Range(-0.15f, 0.2f);
             var mid = (root + tip) * 0.5f + Vector3.UnitY * 0.18f;
@@ -180,7 +180,8 @@ public static class FarmProps
             var side = new Vector3(-MathF.Sin(a), 0, MathF.Cos(a)) * 0.035f;
             kit.Blade(T(centre - side, m), T(centre + dir, m), T(centre + side, m), petal);
         }
-        kit.Blob(Matrix4x4.CreateScale(0.05f) * Matrix4x4.CreateTranslation(centre + Vector3.UnitY * 0.01f) * m, FarmPalette.Petals, 0, 0f, 1);
+        var up = centre + Vector3.UnitY * 0.02f;
+        kit.Builder.AddTriangle(T(up + new Vector3(-0.035f, 0, -0.02f), m), T(up + new Vector3(0, 0, 0.04f), m), T(up + new Vector3(0.035f, 0, -0.02f), m), FarmPalette.Petals);
     }
 
     private static void Cloud(ShapeKit kit, Matrix4x4 m, ref PropRandom rng)

@@ -115,7 +115,7 @@ public sealed class MeadowTerrain : Behaviour
                 _ => stripe == 0 ? FarmPalette.Meadow : FarmPalette.Grass,
             };
         }
-        return Color.Lerp(FarmPalette.Meadow, FarmPalette.Grass, rng.Next() * 0.35f);
+        return Color.Lerp(FarmPalette.Meadow, FarmPalette.Grass, 0.25f + rng.Next() * 0.5f);
     }
 
     // Two octaves of smooth value noise, 0..1.

@@ -23,13 +23,13 @@ public class PathSlab : GroundStrip
     public float lipLength = 0.5f;
 
     /// <summary>Rows of facets down each wall.</summary>
-    public int wallRows = 6;
+    public int wallRows = 4;
 
     /// <summary>How far wall corners stick out at most, for a hand-cut look.</summary>
-    public float wallRoughness = 0.12f;
+    public float wallRoughness = 0.22f;
 
     /// <summary>Share of wall facets that show a stone.</summary>
-    public float stoneChance = 0.05f;
+    public float stoneChance = 0.025f;
 
     /// <summary>Builds end caps (false where the slab meets another one).</summary>
     public bool startCap = true;

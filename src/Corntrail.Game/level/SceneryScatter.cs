@@ -50,6 +50,9 @@ public sealed class SceneryScatter : Behaviour
     /// <summary>Share of places left empty, for a natural spread.</summary>
     public float skipChance;
 
+    /// <summary>Props further from the path than this (sideways) get fewer faces; half as far on the low preset.</summary>
+    public float coarseBeyond = 30f;
+
     /// <summary>The meadow the props stand on (none: the curve's height).</summary>
     public MeadowTerrain? terrain;
 
@@ -89,6 +92,7 @@ public sealed class SceneryScatter : Behaviour
         var kit = new ShapeKit(new MeshBuilder(new Mesh(Name + " " + kind), faceJitter, (uint)seed * 3266489917u + 3u));
         var toLocal = Transform.WorldToLocalMatrix;
         int rowCount = Math.Clamp(rows, 1, 64);
+        float coarseFrom = RenderSettings.Quality == RenderQuality.Low ? coarseBeyond * 0.5f : coarseBeyond;
         for (int row = 0; row < rowCount; row++)
         {
             bool hasPrevious = false;
@@ -96,7 +100,8 @@ public sealed class SceneryScatter : Behaviour
             float d = from + (kind == PropKind.Fence ? 0f : rng.Range(0f, spacing));
             while (d <= to && placements.Count < MaxProps)
             {
-                var foot = PlaceAt(d, offset + row * rowSpacing + (kind == PropKind.Fence ? 0f : rng.Range(-offsetJitter, offsetJitter)));
+                float sideways = offset + row * rowSpacing + (kind == PropKind.Fence ? 0f : rng.Range(-offsetJitter, offsetJitter));
+                var foot = PlaceAt(d, sideways);
                 float scale = rng.Range(scaleMin, scaleMax);
                 bool skip = skipChance > 0f && rng.Chance(skipChance);
                 float yaw = randomYaw ? rng.Range(0f, MathF.Tau) : 0f;
@@ -104,7 +109,7 @@ public sealed class SceneryScatter : Behaviour
                 if (!skip)
                 {
                     var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(foot) * toLocal;
-                    FarmProps.Add(kit, kind, m, propSeed);
+                    FarmProps.Add(kit, kind, m, propSeed, MathF.Abs(sideways) > coarseFrom);
                     placements.Add(foot);
                 }
                 if (kind == PropKind.Fence && hasPrevious)

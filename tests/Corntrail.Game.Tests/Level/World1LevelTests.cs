@@ -84,15 +84,47 @@ public class World1LevelTests
         Assert.True(ordered[^1].endDistance <= 0f, "the last slab runs to the path's end");
     }
 
+    /// <summary>Draw calls of one view, culled the way the renderer culls: bounding spheres against the view pyramid.</summary>
+    private static int DrawCallsSeenBy(Camera cam, List<MeshRenderer> drawn, float aspect)
+    {
+        var view = cam.WorldToCameraMatrix;
+        float tanY = MathF.Tan(cam.fieldOfView * MathF.PI / 360f), tanX = tanY * aspect;
+        float invY = 1f / MathF.Sqrt(1f + tanY * tanY), invX = 1f / MathF.Sqrt(1f + tanX * tanX);
+        int calls = 0;
+        foreach (var r in drawn)
+        {
+            if (!cam.SeesLayer(r.SceneObject.Layer)) continue;
+            var mesh = r.Mesh!;
+            var centre = Vector3.Transform(Vector3.Transform(mesh.BoundsCenter, r.Transform.LocalToWorldMatrix), view);
+            var s = r.Transform.LossyScale;
+            float radius = mesh.BoundsExtents.Length() * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (centre.Z + radius < cam.nearClipPlane || centre.Z - radius > cam.farClipPlane) continue;
+            if ((MathF.Abs(centre.X) - tanX * centre.Z) * invX > radius || (MathF.Abs(centre.Y) - tanY * centre.Z) * invY > radius) continue;
+            calls += (mesh.VertexCount + ChunkVertices - 1) / ChunkVertices * Math.Max(1, r.SharedMaterials.Length);
+        }
+        return calls;
+    }
+
     [Fact]
-    public void Static_scenery_is_batched_into_few_meshes_and_the_level_stays_within_its_draw_call_budget()
+    public void Static_scenery_is_batched_into_cells_and_every_stretch_of_the_level_stays_within_its_draw_call_budget()
     {
         var world = LoadLevel(out long loadMs);
         var drawn = DrawnRenderers(world);
-        int calls = drawn.Sum(r => (r.Mesh!.VertexCount + ChunkVertices - 1) / ChunkVertices * Math.Max(1, r.SharedMaterials.Length));
-        Assert.True(calls <= 90, string.Join(", ", drawn.Select(r => r.Name + " " + r.Mesh!.VertexCount)));
-        Assert.InRange(calls, 10, 90); // the sky and bloom add about ten more
         Assert.True(SceneObject.Find("Scenery")!.GetComponent<StaticBatch>()!.merged > 20);
+        Assert.True(drawn.Count < 150, $"{drawn.Count} renderers after batching");
+        // Walk the camera along the path, looking at it from the side as the follow camera does.
+        var cam = Camera.Main!;
+        cam.GetComponent<PlaygroundFollowCamera>()!.Enabled = false;
+        var curve = SceneObject.Find("Hero Path")!.GetComponent<BezierCurve>()!;
+        int most = 0;
+        for (float d = 0f; d <= curve.length; d += 20f)
+        {
+            var p = curve.GetPositionOnBezier_ByLength(d);
+            cam.Transform.Position = p + new Vector3(1.5f, 3.8f, -11.5f);
+            cam.Transform.LookAt(p + new Vector3(1.5f, 1f, 0f));
+            most = Math.Max(most, DrawCallsSeenBy(cam, drawn, 16f / 9f));
+        }
+        Assert.InRange(most, 10, 85); // the sky and the bloom passes add about ten more
         Assert.True(loadMs < 3000, $"loading took {loadMs} ms"); // measured properly in the desktop program; this only catches a runaway build
     }
 }
