@@ -11,6 +11,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
     private readonly SceneRenderer _renderer;
     private readonly RaylibGuiBackend _gui;
     private readonly PostProcessor _post;
+    private readonly HudTarget _hud = new();
     private string? _screenshotPath;
 
     /// <summary>Loads our shaders and the GUI font (a TTF path), and makes the GUI draw through raylib.</summary>
@@ -51,17 +52,19 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        if (RenderSettings.Quality == RenderQuality.High) _post.Render(_renderer, world, w, h, RenderSettings.Post);
+        bool high = RenderSettings.Quality == RenderQuality.High;
+        if (high) _post.Render(_renderer, world, w, h, RenderSettings.Post);
         else _renderer.RenderCameras(world, w, h);
 
         _gui.BeginFrame();
         Rlgl.DrawRenderBatchActive();
+        float s = Gui.Scale * (high ? _hud.Begin(w, h) : 1f);
         Rlgl.PushMatrix();
-        float s = Gui.Scale;
         Rlgl.Scalef(s, s, 1f);
         world.RunGuiPass();
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
+        if (high) _hud.EndAndPresent();
 
         if (_screenshotPath is { } path)
         {
@@ -98,6 +101,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         _gui.Dispose();
         _renderer.Unload();
         _post.Unload();
+        _hud.Unload();
         GpuTextures.UnloadAll();
         _shaders.Unload();
     }
