@@ -45,6 +45,9 @@ public sealed record CommandLineOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Start with the debug view on (collider outlines, casts, curves; F3 toggles it).</summary>
+    public bool DebugView { get; init; }
+
     /// <summary>Frames to run: the --frames count, or the screenshot default.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotFile is not null ? DefaultScreenshotFrames : null);
 }

@@ -16,6 +16,7 @@ public static class CommandLineParser
           --screenshot FILE    save the last frame as a PNG at FILE, then quit (needs a window)
           --frames N           run N frames, then quit
           --quality low|high   picture quality: high adds 2×2 supersampling and bloom (default: high, low on software OpenGL)
+          --debug-view         start with the debug view on (F3 toggles it)
           --bench              print frame-time and allocation figures at the end
           --check-image FILE   check that FILE is a PNG that is not blank, then exit
           --help               show this text
@@ -63,6 +64,9 @@ public static class CommandLineParser
                 case "--fullscreen":
                     fullscreen = true;
                     o = o with { WindowMode = WindowMode.Fullscreen };
+                    break;
+                case "--debug-view":
+                    o = o with { DebugView = true };
                     break;
                 case "--bench":
                     o = o with { Bench = true };

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Corntrail;
 
-/// <summary>Runs the world in a raylib window: 1280×720, resizable, vsync, F11 or Alt+Enter for borderless full screen, paused while minimised.</summary>
+/// <summary>Runs the world in a raylib window: 1280×720, resizable, vsync, F11 or Alt+Enter for borderless full screen, F3 for the debug view, paused while minimised.</summary>
 public sealed class DesktopHost
 {
     public const int DefaultWidth = 1280;
@@ -49,6 +49,7 @@ public sealed class DesktopHost
         SetDpi();
 
         var presenter = new RaylibPresenter(ContentFiles.PathOf(FontFile));
+        DebugDraw.Enabled = options.DebugView;
         var world = createWorld();
         if (world is not null) world.Presenter = presenter;
         if (world is null || !loadScene(world))
@@ -71,6 +72,7 @@ public sealed class DesktopHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)
                 || ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
                 Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugDraw.Toggle();
             UpdateScreen();
 
             if (Raylib.IsWindowMinimized())

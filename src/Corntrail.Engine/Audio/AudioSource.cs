@@ -66,6 +66,12 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>True when the source's clip has a real sound (or stream) on the device; false without a device.</summary>
+    internal bool HasDeviceSound => _main.HasDeviceSound;
+
+    /// <summary>True while the device plays the source's music stream.</summary>
+    internal bool DeviceStreaming => _main.DeviceStreaming;
+
     /// <summary>Starts the clip from its beginning; nothing happens without a clip.</summary>
     public void Play()
     {

@@ -27,6 +27,14 @@ internal sealed unsafe class AudioVoice
     private short[]? _chunk;
     private float _deviceVolume = -1f, _devicePitch = -1f;
 
+    /// <summary>True when the voice holds a real sound of its clip (or a stream for music) on the device.</summary>
+    public bool HasDeviceSound =>
+        _hasStream && Clip is { Streamed: true } ? Raylib.IsAudioStreamValid(_stream)
+        : _aliasClip is not null && _aliasClip == Clip && Raylib.IsSoundValid(_alias);
+
+    /// <summary>True while the device plays this voice's music stream.</summary>
+    public bool DeviceStreaming => _hasStream && Raylib.IsAudioStreamPlaying(_stream);
+
     /// <summary>Seconds into the clip, not wrapped.</summary>
     public float Position(float now) => _position + (Paused || !Active ? 0f : (now - _anchor) * _rate);
 

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Corntrail.Engine;
 
-/// <summary>Draws a frame in the open raylib window: every camera, then the GUI pass under its pure-scale matrix; can save a screenshot.</summary>
+/// <summary>Draws a frame in the open raylib window: every camera, the debug view when on, then the GUI pass under its pure-scale matrix; can save a screenshot.</summary>
 /// <remarks>Create it after the window is open (shaders need the OpenGL context).</remarks>
 public sealed class RaylibPresenter : IFramePresenter, IDisposable
 {
@@ -11,6 +11,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
     private readonly SceneRenderer _renderer;
     private readonly RaylibGuiBackend _gui;
     private readonly PostProcessor _post;
+    private readonly DebugLineRenderer _debug = new();
     private readonly HudTarget _hud = new();
     private string? _screenshotPath;
 
@@ -55,6 +56,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         bool high = RenderSettings.Quality == RenderQuality.High;
         if (high) _post.Render(_renderer, world, w, h, RenderSettings.Post);
         else _renderer.RenderCameras(world, w, h);
+        if (DebugDraw.Enabled) _debug.DrawLines(w, h);
 
         _gui.BeginFrame();
         Rlgl.DrawRenderBatchActive();
@@ -62,6 +64,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         Rlgl.PushMatrix();
         Rlgl.Scalef(s, s, 1f);
         world.RunGuiPass();
+        if (DebugDraw.Enabled) _debug.DrawText(LastDrawMilliseconds, _renderer.DrawCalls);
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
         if (high) _hud.EndAndPresent();

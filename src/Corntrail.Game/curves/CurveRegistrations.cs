@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Corntrail.Engine;
 
 namespace Corntrail.Game;
 
@@ -10,5 +11,9 @@ internal static class CurveRegistrations
 #pragma warning disable CA2255 // the game is the application's own code, not a reusable library
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register() => BezierCurvePlacement.Register();
+    internal static void Register()
+    {
+        BezierCurvePlacement.Register();
+        DebugDraw.AddProvider(CurveDebugView.Provider);
+    }
 }

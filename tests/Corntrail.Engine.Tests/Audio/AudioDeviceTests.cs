@@ -1,0 +1,75 @@
+using System.Runtime.InteropServices;
+using Corntrail.Engine;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Corntrail.Engine.Tests.Audio;
+
+/// <summary>
+/// The same sources with real sound objects, on an ALSA null device configured inside this process before the
+/// device opens. Where even that cannot open, the test says so and passes (the silent path is tested elsewhere).
+/// The null device consumes samples faster than real time, so only our own clock says when a sound ends.
+/// </summary>
+public class AudioDeviceTests(ITestOutputHelper output)
+{
+    [DllImport("libc", SetLastError = true)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    private static bool OpenNullDevice()
+    {
+        if (!AudioDevice.IsReady)
+        {
+            var config = Path.Combine(Path.GetTempPath(), "corntrail-alsa-null.conf");
+            File.WriteAllText(config, "pcm.!default { type null }\n");
+            // The native library reads the process environment, which Environment.SetEnvironmentVariable does not change.
+            if (OperatingSystem.IsLinux()) setenv("ALSA_CONFIG_PATH", config, 1);
+        }
+        return AudioDevice.Open();
+    }
+
+    [Fact]
+    public void Sounds_and_music_play_on_a_real_device_and_end_on_time()
+    {
+        var world = TestWorld.Create();
+        if (!OpenNullDevice())
+        {
+            output.WriteLine("skipped: no audio device could be opened here, not even the ALSA null device");
+            return;
+        }
+        AudioSystem.AddTo(world);
+        Assert.True(AudioSystem.HasDevice);
+
+        var effect = new SceneObject("Effect").AddComponent<AudioSource>();
+        effect.clip = AudioClips.Get("cornPick");
+        effect.pitch = 2f;
+        effect.Play();
+        Assert.True(effect.HasDeviceSound);
+
+        var music = new SceneObject("Music").AddComponent<AudioSource>();
+        music.clip = AudioClips.Get("music-menu");
+        music.loop = true;
+        music.Play();
+        music.PlayOneShot(AudioClips.Get("jump"));
+        Assert.True(music.HasDeviceSound);
+        Assert.True(music.DeviceStreaming);
+
+        int frames = (int)MathF.Ceiling(effect.clip.Length / 2f / 0.05f);
+        world.Run(frames - 1, 0.05f);
+        Assert.True(effect.isPlaying);
+        world.Run(1, 0.05f);
+        Assert.False(effect.isPlaying);
+
+        world.Run(60, 0.05f); // 3 s: the stream keeps being fed
+        Assert.True(music.isPlaying);
+        Assert.True(music.DeviceStreaming);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Run(60, 0.05f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        music.Stop();
+        Assert.False(music.DeviceStreaming);
+        SceneObject.DestroyImmediate(music.SceneObject);
+        SceneObject.DestroyImmediate(effect.SceneObject);
+    }
+}
