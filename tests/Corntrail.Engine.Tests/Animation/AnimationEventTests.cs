@@ -183,15 +183,9 @@ public class AnimationEventTests
     {
         var (f, l) = Figure(Ticking(WrapMode.Loop));
         l.onMiddle = () => throw new InvalidOperationException("boom");
-        var errors = new List<string>();
-        Action<LogLevel, string> sink = (level, m) => { if (level == LogLevel.Error) errors.Add(m); };
-        Log.AddSink(sink);
-        try
-        {
-            f.Player.Play("tick");
-            Assert.Throws<InvalidOperationException>(() => f.Frames(6));
-            Assert.Contains(errors, m => m.Contains("animation event Middle of clip 'tick'"));
-        }
-        finally { Log.RemoveSink(sink); }
+        using var log = new LogCapture(LogLevel.Error);
+        f.Player.Play("tick");
+        Assert.Throws<InvalidOperationException>(() => f.Frames(6));
+        Assert.Contains(log.Messages, m => m.Contains("animation event Middle of clip 'tick'"));
     }
 }

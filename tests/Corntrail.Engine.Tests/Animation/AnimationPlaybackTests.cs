@@ -228,38 +228,26 @@ public class AnimationPlaybackTests
     [Fact]
     public void A_clip_curve_whose_child_is_missing_is_skipped_with_a_warning()
     {
-        var messages = new List<string>();
-        Action<LogLevel, string> sink = (level, m) => { if (level == LogLevel.Warning) messages.Add(m); };
-        Log.AddSink(sink);
-        try
-        {
-            var clip = HoldX("reach", 2, "Body/Tail", "Body");
-            var f = new AnimatedFigure(clip);
-            f.Player.Play("reach");
-            f.Frames(1);
-            Assert.Equal(2f, X(f.Body));
-            Assert.Contains(messages, m => m.Contains("clip 'reach' on 'Figure'") && m.Contains("no child 'Body/Tail'"));
-        }
-        finally { Log.RemoveSink(sink); }
+        using var log = new LogCapture(LogLevel.Warning);
+        var clip = HoldX("reach", 2, "Body/Tail", "Body");
+        var f = new AnimatedFigure(clip);
+        f.Player.Play("reach");
+        f.Frames(1);
+        Assert.Equal(2f, X(f.Body));
+        Assert.Contains(log.Messages, m => m.Contains("clip 'reach' on 'Figure'") && m.Contains("no child 'Body/Tail'"));
     }
 
     [Fact]
     public void Unknown_clip_names_are_reported_once_and_do_nothing()
     {
-        var errors = new List<string>();
-        Action<LogLevel, string> sink = (level, m) => { if (level == LogLevel.Error) errors.Add(m); };
-        Log.AddSink(sink);
-        try
-        {
-            var f = new AnimatedFigure(HoldX("idle", 1, "Body"));
-            Assert.False(f.Player.Play("run"));
-            f.Player.CrossFade("run");
-            Assert.Single(errors);
-            Assert.Contains("'Figure' has no clip 'run' (it has: idle)", errors[0]);
-            var e = Assert.Throws<KeyNotFoundException>(() => f.Player["run"]);
-            Assert.Contains("has no clip 'run'", e.Message);
-        }
-        finally { Log.RemoveSink(sink); }
+        using var log = new LogCapture(LogLevel.Error);
+        var f = new AnimatedFigure(HoldX("idle", 1, "Body"));
+        Assert.False(f.Player.Play("run"));
+        f.Player.CrossFade("run");
+        Assert.Single(log.Messages);
+        Assert.Contains("'Figure' has no clip 'run' (it has: idle)", log.Messages[0]);
+        var e = Assert.Throws<KeyNotFoundException>(() => f.Player["run"]);
+        Assert.Contains("has no clip 'run'", e.Message);
     }
 
     [Fact]

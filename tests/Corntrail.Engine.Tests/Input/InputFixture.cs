@@ -11,16 +11,15 @@ internal sealed class InputFixture : IDisposable
     public World World { get; }
     public ScriptedInputDevice Device { get; } = new();
     public InputSystem Input { get; }
-    public List<string> Errors { get; } = new();
-    private readonly Action<LogLevel, string> _sink;
+    public List<string> Errors => _log.Messages;
+    private readonly LogCapture _log;
 
     public InputFixture(InputBindings? bindings = null, IInputDevice? device = null)
     {
         World = World.Create(new WorldOptions { SimulatedRealTime = true, RethrowBehaviourExceptions = true });
         Screen.Height = 720;
         Input = World.AddSystem(new InputSystem(device ?? Device, bindings));
-        _sink = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
-        Log.AddSink(_sink);
+        _log = new LogCapture(LogLevel.Error);
         Log.ToConsole = false;
     }
 
@@ -40,7 +39,7 @@ internal sealed class InputFixture : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(_sink);
+        _log.Dispose();
         Log.ToConsole = true;
         World.Shutdown();
     }

@@ -129,22 +129,16 @@ public class RoutineTests
     [Fact]
     public void Invoke_calls_by_name_on_game_time_and_reports_a_missing_method()
     {
-        var errors = new List<string>();
-        Action<LogLevel, string> sink = (l, m) => { if (l == LogLevel.Error) errors.Add(m); };
-        Log.AddSink(sink);
-        try
-        {
-            _host.Invoke(nameof(Host.Invoked), 0.5f);
-            _host.Invoke("NoSuchMethod", 0.1f);
-            Time.TimeScale = 0f;
-            _world.Run(60);
-            Assert.Empty(_host.log);
-            Time.TimeScale = 1f;
-            _world.Run(40);
-            Assert.Single(_host.log);
-            Assert.Contains(errors, e => e.Contains("NoSuchMethod") && e.Contains("host"));
-        }
-        finally { Log.RemoveSink(sink); }
+        using var log = new LogCapture(LogLevel.Error);
+        _host.Invoke(nameof(Host.Invoked), 0.5f);
+        _host.Invoke("NoSuchMethod", 0.1f);
+        Time.TimeScale = 0f;
+        _world.Run(60);
+        Assert.Empty(_host.log);
+        Time.TimeScale = 1f;
+        _world.Run(40);
+        Assert.Single(_host.log);
+        Assert.Contains(log.Messages, e => e.Contains("NoSuchMethod") && e.Contains("host"));
     }
 
     private sealed class LateProbe : Behaviour

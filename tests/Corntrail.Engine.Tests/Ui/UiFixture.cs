@@ -12,8 +12,8 @@ internal sealed class UiFixture : IDisposable
     public ScriptedInputDevice Device { get; } = new();
     public RecordingGuiBackend Backend { get; } = new();
     public UiRoot Root { get; }
-    public List<string> Errors { get; } = new();
-    private readonly Action<LogLevel, string> _sink;
+    public List<string> Errors => _log.Messages;
+    private readonly LogCapture _log;
 
     public UiFixture(int screenWidth = 1920, int screenHeight = 1080, bool drawing = true)
     {
@@ -25,8 +25,7 @@ internal sealed class UiFixture : IDisposable
         World.AddSystem(new InputSystem(Device));
         Gui.Backend = drawing ? Backend : null;
         Root = new SceneObject("UI Root").AddComponent<UiRoot>();
-        _sink = (level, message) => { if (level >= LogLevel.Warning) Errors.Add(message); };
-        Log.AddSink(_sink);
+        _log = new LogCapture(LogLevel.Warning, LogLevel.Error);
     }
 
     public UiSystem Ui => UiSystem.Of(World);
@@ -72,7 +71,7 @@ internal sealed class UiFixture : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(_sink);
+        _log.Dispose();
         Log.ToConsole = true;
         Gui.Backend = null;
         Screen.Width = 1280;
