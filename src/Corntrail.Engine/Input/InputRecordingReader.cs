@@ -154,37 +154,22 @@ internal sealed class InputRecordingReader
         return _data[_pos++];
     }
 
-    private int I32(string what)
+    /// <summary>The next <paramref name="bytes"/> bytes, read past.</summary>
+    private ReadOnlySpan<byte> Take(int bytes, string what)
     {
-        Need(4, what);
-        int v = BinaryPrimitives.ReadInt32LittleEndian(_data.AsSpan(_pos));
-        _pos += 4;
-        return v;
+        Need(bytes, what);
+        var span = new ReadOnlySpan<byte>(_data, _pos, bytes);
+        _pos += bytes;
+        return span;
     }
 
-    private uint U32(string what)
-    {
-        Need(4, what);
-        uint v = BinaryPrimitives.ReadUInt32LittleEndian(_data.AsSpan(_pos));
-        _pos += 4;
-        return v;
-    }
+    private int I32(string what) => BinaryPrimitives.ReadInt32LittleEndian(Take(4, what));
 
-    private ulong U64(string what)
-    {
-        Need(8, what);
-        ulong v = BinaryPrimitives.ReadUInt64LittleEndian(_data.AsSpan(_pos));
-        _pos += 8;
-        return v;
-    }
+    private uint U32(string what) => BinaryPrimitives.ReadUInt32LittleEndian(Take(4, what));
 
-    private float F32(string what)
-    {
-        Need(4, what);
-        float v = BinaryPrimitives.ReadSingleLittleEndian(_data.AsSpan(_pos));
-        _pos += 4;
-        return v;
-    }
+    private ulong U64(string what) => BinaryPrimitives.ReadUInt64LittleEndian(Take(8, what));
+
+    private float F32(string what) => BinaryPrimitives.ReadSingleLittleEndian(Take(4, what));
 
     private float Finite(string what)
     {
