@@ -35,13 +35,14 @@ public class GuiLabel : GuiManagerTemplate, ITextLabel
     protected override void OnGui()
     {
         if (Gui.CurrentEvent != GuiEventType.Repaint || string.IsNullOrEmpty(text)) return;
-        float a = GuiSlide.AlphaOf(SceneObject) * color.A;
+        float fade = GuiSlide.AlphaOf(SceneObject);
+        float a = fade * color.A;
         if (a <= 0f) return;
         CalculateGuiScaling();
         var rect = GetRect(align, x, y, 0f, size);
         float left = rect.X;
         if (centered) left -= Gui.MeasureText(text, size).X * 0.5f;
-        if (shadow) Gui.DrawText(text, new Vector2(left + shadowOffset, rect.Y + shadowOffset), size, shadowColor.WithAlpha(shadowColor.A * GuiSlide.AlphaOf(SceneObject)));
+        if (shadow) Gui.DrawText(text, new Vector2(left + shadowOffset, rect.Y + shadowOffset), size, shadowColor.WithAlpha(shadowColor.A * fade));
         Gui.DrawText(text, new Vector2(left, rect.Y), size, color.WithAlpha(a));
     }
 }
