@@ -41,10 +41,7 @@ public class CurveBenchmarks
     [Benchmark]
     public Quaternion MoverStep()
     {
-        _mover.SetPreviousDistance(_mover.myDistance);
-        _distance += 0.1f;
-        if (_distance > _curve.length) _distance = 0f;
-        _mover.SetDistance(_distance);
+        AdvanceDistance();
         _mover.GetNewPosition_length();
         return _mover.GetNewRotation_length();
     }
@@ -53,10 +50,7 @@ public class CurveBenchmarks
     [Benchmark]
     public Vector3 MoverStepPlacingTheObject()
     {
-        _mover.SetPreviousDistance(_mover.myDistance);
-        _distance += 0.1f;
-        if (_distance > _curve.length) _distance = 0f;
-        _mover.SetDistance(_distance);
+        AdvanceDistance();
         var t = _mover.Transform;
         t.Position = _mover.GetNewPosition_length();
         t.Rotation = _mover.GetNewRotation_length();
@@ -68,6 +62,15 @@ public class CurveBenchmarks
     {
         _curve.CalculateLength();
         return _curve.length;
+    }
+
+    /// <summary>The driver's part of a step: keep the previous distance, then move about 0.1 units, back at the end.</summary>
+    private void AdvanceDistance()
+    {
+        _mover.SetPreviousDistance(_mover.myDistance);
+        _distance += 0.1f;
+        if (_distance > _curve.length) _distance = 0f;
+        _mover.SetDistance(_distance);
     }
 
     private static BezierAnchorPoint Anchor(Transform parent, Vector3 at, Vector3 handle)

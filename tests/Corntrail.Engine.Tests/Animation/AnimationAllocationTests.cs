@@ -71,13 +71,15 @@ public class AnimationAllocationTests
             Drive(player, i);
             world.RunFrame(1f / 60f);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 120; i < 720; i++)
+        int frame = 120;
+        long allocated = AllocationMeter.SteadyBytes(() =>
         {
-            Drive(player, i);
-            world.RunFrame(1f / 60f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int end = frame + 600; frame < end; frame++)
+            {
+                Drive(player, frame);
+                world.RunFrame(1f / 60f);
+            }
+        });
         Assert.Equal(0, allocated);
         Assert.True(player.SceneObject.GetComponent<Feet>()!.steps > 10);
     }

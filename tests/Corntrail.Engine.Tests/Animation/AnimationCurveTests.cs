@@ -74,9 +74,10 @@ public class AnimationCurveTests
     {
         var c = new AnimationCurve(new Keyframe(0, 0, 0, 1), new Keyframe(1, 1, 1, 1), new Keyframe(3, 5, 2, 2)) { postWrapMode = WrapMode.PingPong };
         float sum = c.Evaluate(0.1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++) sum += c.Evaluate(i * 0.01f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() =>
+        {
+            for (int i = 0; i < 10_000; i++) sum += c.Evaluate(i * 0.01f);
+        }));
         Assert.True(float.IsFinite(sum));
     }
 }

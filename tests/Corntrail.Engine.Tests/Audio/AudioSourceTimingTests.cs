@@ -178,4 +178,63 @@ public class AudioSourceTimingTests
         Assert.Equal(20, AudioSystem.SoundingSources);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Sound_keys_play_one_shots_on_digits_and_toggle_the_music()
+    {
+        var device = new ScriptedInputDevice();
+        _world.AddSystem(new InputSystem(device));
+        var o = new SceneObject("Keys");
+        var keys = o.AddComponent<SoundKeys>();
+        keys.clips = [Clip(0.5f), Clip(0.5f)];
+        keys.music = Clip(10f);
+        var source = o.GetComponent<AudioSource>()!;
+
+        void Tap(Key key)
+        {
+            device.SetKeys(true, key);
+            _world.RunFrame(Dt);
+            device.SetKeys(false, key);
+            _world.RunFrame(Dt);
+        }
+
+        Tap(Key.Digit2);
+        Assert.Equal(1, source.oneShotsPlaying);
+        Tap(Key.Digit3); // no third clip
+        Assert.Equal(1, source.oneShotsPlaying);
+        Tap(Key.M);
+        Assert.True(source.isPlaying);
+        Assert.True(source.loop);
+        Tap(Key.M);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void The_master_volume_is_kept_in_the_stored_settings_and_read_by_the_next_audio_system()
+    {
+        var previous = GamePlatform.DataDirectory;
+        var dir = Directory.CreateTempSubdirectory("corntrail-audio-").FullName;
+        try
+        {
+            GamePlatform.DataDirectory = dir;
+            StoredSettings.Reload();
+            AudioSystem.SetMasterVolume(1.7f);
+            Assert.Equal(1f, AudioSystem.MasterVolume);
+            AudioSystem.SetMasterVolume(0.4f);
+            Assert.True(StoredSettings.Save());
+            StoredSettings.Reload();
+            AudioSystem.SetMasterVolume(1f);
+            StoredSettings.Reload(); // back to what the file says
+            new AudioSystem(openDevice: false);
+            Assert.Equal(0.4f, AudioSystem.MasterVolume);
+        }
+        finally
+        {
+            GamePlatform.DataDirectory = previous;
+            StoredSettings.Reload();
+            AudioSystem.SetMasterVolume(1f);
+            StoredSettings.Reload();
+            Directory.Delete(dir, true);
+        }
+    }
 }

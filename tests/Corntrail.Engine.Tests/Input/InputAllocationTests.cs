@@ -18,7 +18,7 @@ public class InputAllocationTests
     {
         for (int i = 0; i < 200; i++) frame(i); // warm up: first-time paths, JIT
         int next = 200;
-        return SteadyAllocation.Bytes(() =>
+        return AllocationMeter.SteadyBytes(() =>
         {
             for (int end = next + 2000; next < end; next++) frame(next);
         });

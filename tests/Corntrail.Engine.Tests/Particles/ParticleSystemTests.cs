@@ -219,8 +219,6 @@ public class ParticleSystemTests
         ps.Play();
         Run(2f, 1f / 60f);
         Assert.Equal(2000, ps.ParticleCount);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(2f, 1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() => Run(2f, 1f / 60f)));
     }
 }

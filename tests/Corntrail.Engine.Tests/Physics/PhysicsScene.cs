@@ -78,9 +78,10 @@ internal static class PhysicsScene
     public static long AllocatedBy(Action action, int repeat)
     {
         action();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < repeat; i++) action();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return AllocationMeter.SteadyBytes(() =>
+        {
+            for (int i = 0; i < repeat; i++) action();
+        });
     }
 
     public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)

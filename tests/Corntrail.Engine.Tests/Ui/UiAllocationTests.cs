@@ -18,13 +18,15 @@ public class UiAllocationTests
             f.Frames(1, 1f / 60f);
         }
         Assert.Equal(200, f.Ui.DrawnWidgetCount);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 600; i < 1200; i++)
+        int step = 600;
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() =>
         {
-            UiBusyScene.Step(f, counters, i);
-            f.Frames(1, 1f / 60f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int end = step + 600; step < end; step++)
+            {
+                UiBusyScene.Step(f, counters, step);
+                f.Frames(1, 1f / 60f);
+            }
+        }));
         if (drawing) Assert.True(f.Backend.Regions.Count > 200);
     }
 }

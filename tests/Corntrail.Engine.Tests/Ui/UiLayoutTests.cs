@@ -97,7 +97,7 @@ public class UiLayoutTests
             label.SetNumber(i);
             f.Frames();
         }
-        long allocated = SteadyAllocation.Bytes(() =>
+        long allocated = AllocationMeter.SteadyBytes(() =>
         {
             for (int i = 0; i < 300; i++)
             {

@@ -73,9 +73,7 @@ public sealed class ContentFlowTests : SceneFixture
         Assert.Null(SceneObject.Find("Keyboard and controller help"));
 
         // While it waits to start loading, the screen animates without allocating.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(4);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() => Frames(4)));
         Assert.Equal("LoadingScene", world.Scenes.CurrentSceneName);
     }
 }

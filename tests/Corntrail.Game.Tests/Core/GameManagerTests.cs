@@ -91,9 +91,7 @@ public sealed class GameManagerTests : SceneFixture
         Frames(60); // past the start delay
         Frame.Clear();
         Frame.Capacity = 1000; // the watched managers' journal must not grow while measuring
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() => Frames(100)));
     }
 
     [Fact]

@@ -27,14 +27,16 @@ public class InputAllocationTests : GuiFixture
         device.SetKeys(true, Key.Left);
         Frames(20);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(500); // no touch: the d-pad and "processed" posts every frame, the keypad steering
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // no touch: the d-pad and "processed" posts every frame, the keypad steering
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() => Frames(500)));
 
         for (int i = 0; i < 20; i++) MouseFrame(100f - i, 100f, true);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++) MouseFrame(100f + i, 100f, true); // a long drag: one touch record a frame
-        Assert.Equal(500 * touchRecord, GC.GetAllocatedBytesForCurrentThread() - before);
+        float x = 100f;
+        long drag = AllocationMeter.SteadyBytes(() =>
+        {
+            for (int i = 0; i < 500; i++) MouseFrame(x++, 100f, true); // a long drag: one touch record a frame
+        });
+        Assert.Equal(500 * touchRecord, drag);
         Assert.True(sum < 0f);
     }
 }

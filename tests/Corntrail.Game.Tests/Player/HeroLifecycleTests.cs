@@ -198,9 +198,10 @@ public class HeroAllocationTests
         // Warm every path: running, jumping, landing, slamming, and standing at a wall.
         for (int i = 0; i < 200; i++) rig.Frame(dpad: 1f, jump: i % 50 == 0, slam: i % 50 == 25);
         int frames = 600;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) rig.Frame(dpad: 1f, jump: i % 50 == 0, slam: i % 50 == 25);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.SteadyBytes(() =>
+        {
+            for (int i = 0; i < frames; i++) rig.Frame(dpad: 1f, jump: i % 50 == 0, slam: i % 50 == 25);
+        }, tries: 1);
         Assert.True(rig.hero.hitFront, "ran up to the wall");
         // One Note_Player_Move a frame: object header, method table, type, user info, distance and position.
         long perFrame = allocated / frames;

@@ -172,25 +172,36 @@ public static class SoundSynthesizer
     private struct FilterState(SoundFilter? filter)
     {
         private double _ic1, _ic2;
+        private double _a1, _a2, _a3, _k;
+        private int _sinceUpdate;
+        private bool _ready;
 
         public double Process(double x, double progress)
         {
             var f = filter!;
-            double cutoff = f.Cutoff == f.EndCutoff ? f.Cutoff : f.Cutoff * Math.Pow(f.EndCutoff / f.Cutoff, progress);
-            cutoff = Math.Min(cutoff, SampleRate * 0.45);
-            double g = Math.Tan(Math.PI * cutoff / SampleRate);
-            double k = 1 / f.Resonance;
-            double a1 = 1 / (1 + g * (g + k)), a2 = g * a1, a3 = g * a2;
+            // The coefficients cost a tangent: once for a fixed cutoff, every 16 samples for a sweeping one.
+            if (!_ready || (f.Cutoff != f.EndCutoff && ++_sinceUpdate >= 16))
+            {
+                double cutoff = f.Cutoff == f.EndCutoff ? f.Cutoff : f.Cutoff * Math.Pow(f.EndCutoff / f.Cutoff, progress);
+                cutoff = Math.Min(cutoff, SampleRate * 0.45);
+                double g = Math.Tan(Math.PI * cutoff / SampleRate);
+                _k = 1 / f.Resonance;
+                _a1 = 1 / (1 + g * (g + _k));
+                _a2 = g * _a1;
+                _a3 = g * _a2;
+                _sinceUpdate = 0;
+                _ready = true;
+            }
             double v3 = x - _ic2;
-            double v1 = a1 * _ic1 + a2 * v3;
-            double v2 = _ic2 + a2 * _ic1 + a3 * v3;
+            double v1 = _a1 * _ic1 + _a2 * v3;
+            double v2 = _ic2 + _a2 * _ic1 + _a3 * v3;
             _ic1 = 2 * v1 - _ic1;
             _ic2 = 2 * v2 - _ic2;
             return f.Kind switch
             {
                 FilterKind.Lowpass => v2,
                 FilterKind.Bandpass => v1,
-                _ => x - k * v1 - v2,
+                _ => x - _k * v1 - v2,
             };
         }
     }
