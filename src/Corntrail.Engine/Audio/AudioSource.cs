@@ -72,10 +72,15 @@ public sealed class AudioSource : Behaviour
     /// <summary>True while the device plays the source's music stream.</summary>
     internal bool DeviceStreaming => _main.DeviceStreaming;
 
-    /// <summary>Starts the clip from its beginning; nothing happens without a clip.</summary>
+    /// <summary>Starts the clip from its beginning (a paused clip goes on where it was); nothing happens without a clip.</summary>
     public void Play()
     {
         if (clip is null) return;
+        if (_main.Paused && _main.Clip == clip)
+        {
+            _main.Resume(Time.UnscaledTime);
+            return;
+        }
         _main.Start(clip, loop, pitch, volume, Time.UnscaledTime);
         List();
     }

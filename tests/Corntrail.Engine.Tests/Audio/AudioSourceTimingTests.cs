@@ -87,7 +87,11 @@ public class AudioSourceTimingTests
         Assert.False(running.isPlaying);
         Assert.Equal(0.2f, paused.time, 3);
         paused.UnPause();
-        Assert.Equal(16, FramesUntilSilent(paused));
+        _world.Run(2, Dt);
+        paused.Pause();
+        paused.Play(); // a paused clip goes on, as with UnPause
+        Assert.Equal(0.3f, paused.time, 3);
+        Assert.Equal(14, FramesUntilSilent(paused));
     }
 
     [Fact]

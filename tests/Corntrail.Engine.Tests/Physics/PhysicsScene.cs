@@ -16,32 +16,33 @@ internal static class PhysicsScene
 
     public static BoxCollider Box(Vector3 position, Vector3 size, int layer = 0, bool trigger = false, string name = "box")
     {
-        var o = new SceneObject(name) { Layer = layer };
-        o.Transform.Position = position;
-        var c = o.AddComponent<BoxCollider>();
+        var c = Place<BoxCollider>(position, layer, trigger, name);
         c.size = size;
-        c.isTrigger = trigger;
         return c;
     }
 
     public static SphereCollider Sphere(Vector3 position, float radius, int layer = 0, bool trigger = false, string name = "sphere")
     {
-        var o = new SceneObject(name) { Layer = layer };
-        o.Transform.Position = position;
-        var c = o.AddComponent<SphereCollider>();
+        var c = Place<SphereCollider>(position, layer, trigger, name);
         c.radius = radius;
-        c.isTrigger = trigger;
         return c;
     }
 
     public static CapsuleCollider Capsule(Vector3 position, float radius, float height, int direction, string name = "capsule")
     {
-        var o = new SceneObject(name);
-        o.Transform.Position = position;
-        var c = o.AddComponent<CapsuleCollider>();
+        var c = Place<CapsuleCollider>(position, 0, false, name);
         c.radius = radius;
         c.height = height;
         c.direction = direction;
+        return c;
+    }
+
+    private static T Place<T>(Vector3 position, int layer, bool trigger, string name) where T : Collider, new()
+    {
+        var o = new SceneObject(name) { Layer = layer };
+        o.Transform.Position = position;
+        var c = o.AddComponent<T>();
+        c.isTrigger = trigger;
         return c;
     }
 

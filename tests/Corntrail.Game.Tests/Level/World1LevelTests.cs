@@ -114,7 +114,7 @@ public class World1LevelTests
         Assert.True(drawn.Count < 150, $"{drawn.Count} renderers after batching");
         // Walk the camera along the path, looking at it from the side as the follow camera does.
         var cam = Camera.Main!;
-        cam.GetComponent<PlaygroundFollowCamera>()!.Enabled = false;
+        cam.GetComponent<Bezier_charCamera>()!.Enabled = false;
         var curve = SceneObject.Find("Hero Path")!.GetComponent<BezierCurve>()!;
         int most = 0;
         for (float d = 0f; d <= curve.length; d += 20f)
