@@ -2,7 +2,7 @@ namespace Corntrail.Engine;
 
 /// <summary>
 /// Opens the audio device (once per process; without one the game runs silent) and, every frame after LateUpdate,
-/// walks the sounding sources: follows pitch and volume changes, feeds music streams, and ends sounds whose clip is
+/// walks the sounding sources: follows pitch and volume changes, feeds the streams of music and loops, and ends sounds whose clip is
 /// over. Sources keep time on the unscaled clock, so sounds go on while the game is paused unless game code pauses them.
 /// </summary>
 public sealed class AudioSystem : EngineSystem

@@ -23,17 +23,19 @@ internal sealed unsafe class AudioVoice
     private AudioClip? _aliasClip;
     private AudioStream _stream;
     private bool _hasStream;
+    private bool _streaming; // music and loops play through a stream (seamless), other clips through a sound
+    private int _streamFrequency, _streamChannels;
     private int _cursor;
     private short[]? _chunk;
     private float _deviceVolume = -1f, _devicePitch = -1f;
 
     /// <summary>True when the voice holds a real sound of its clip (or a stream for music) on the device.</summary>
     public bool HasDeviceSound =>
-        _hasStream && Clip is { Streamed: true } ? Raylib.IsAudioStreamValid(_stream)
+        _streaming ? _hasStream && Raylib.IsAudioStreamValid(_stream)
         : _aliasClip is not null && _aliasClip == Clip && Raylib.IsSoundValid(_alias);
 
-    /// <summary>True while the device plays this voice's music stream.</summary>
-    public bool DeviceStreaming => _hasStream && Raylib.IsAudioStreamPlaying(_stream);
+    /// <summary>True while the device plays this voice's stream (music and loops).</summary>
+    public bool DeviceStreaming => _streaming && _hasStream && Raylib.IsAudioStreamPlaying(_stream);
 
     /// <summary>Seconds into the clip, not wrapped.</summary>
     public float Position(float now) => _position + (Paused || !Active ? 0f : (now - _anchor) * _rate);
@@ -76,7 +78,7 @@ internal sealed unsafe class AudioVoice
         if (!Active || Paused) return;
         _position = Position(now);
         Paused = true;
-        if (_hasStream) Raylib.PauseAudioStream(_stream);
+        if (_streaming && _hasStream) Raylib.PauseAudioStream(_stream);
         else if (_aliasClip is not null) Raylib.PauseSound(_alias);
     }
 
@@ -85,7 +87,7 @@ internal sealed unsafe class AudioVoice
         if (!Active || !Paused) return;
         Paused = false;
         _anchor = now;
-        if (_hasStream) Raylib.ResumeAudioStream(_stream);
+        if (_streaming && _hasStream) Raylib.ResumeAudioStream(_stream);
         else if (_aliasClip is not null) Raylib.ResumeSound(_alias);
     }
 
@@ -95,7 +97,7 @@ internal sealed unsafe class AudioVoice
         Paused = false;
         _position = 0f;
         if (_hasStream) Raylib.StopAudioStream(_stream);
-        else if (_aliasClip is not null) Raylib.StopSound(_alias);
+        if (_aliasClip is not null) Raylib.StopSound(_alias);
     }
 
     /// <summary>Frees the device's objects (the source is destroyed).</summary>
@@ -112,14 +114,22 @@ internal sealed unsafe class AudioVoice
     {
         var clip = Clip!;
         _deviceVolume = _devicePitch = -1f;
-        if (clip.Streamed && clip.Pcm is { Length: > 0 })
+        _streaming = (clip.Streamed || Loop) && clip.Pcm is { Length: > 0 };
+        if (_streaming)
         {
             if (_aliasClip is not null) Raylib.StopSound(_alias);
+            if (_hasStream && (_streamFrequency != clip.Frequency || _streamChannels != clip.Channels))
+            {
+                Raylib.UnloadAudioStream(_stream);
+                _hasStream = false;
+            }
             if (!_hasStream)
             {
                 Raylib.SetAudioStreamBufferSizeDefault(AudioDevice.StreamChunk);
                 _stream = Raylib.LoadAudioStream((uint)clip.Frequency, 16, (uint)clip.Channels);
                 _hasStream = Raylib.IsAudioStreamValid(_stream);
+                _streamFrequency = clip.Frequency;
+                _streamChannels = clip.Channels;
                 _chunk ??= new short[AudioDevice.StreamChunk * 2];
                 if (!_hasStream) return;
             }
@@ -147,8 +157,9 @@ internal sealed unsafe class AudioVoice
     private void DeviceUpdate(float pitch, float volume)
     {
         float p = MathF.Max(MathF.Abs(pitch), 0.01f);
-        if (_hasStream && Clip!.Streamed)
+        if (_streaming)
         {
+            if (!_hasStream) return;
             if (volume != _deviceVolume) Raylib.SetAudioStreamVolume(_stream, _deviceVolume = volume);
             if (p != _devicePitch) Raylib.SetAudioStreamPitch(_stream, _devicePitch = p);
             Feed();
@@ -157,8 +168,6 @@ internal sealed unsafe class AudioVoice
         {
             if (volume != _deviceVolume) Raylib.SetSoundVolume(_alias, _deviceVolume = volume);
             if (p != _devicePitch) Raylib.SetSoundPitch(_alias, _devicePitch = p);
-            // A looping sound starts again when the device has played it through.
-            if (Loop && !Raylib.IsSoundPlaying(_alias)) Raylib.PlaySound(_alias);
         }
     }
 

@@ -10,7 +10,7 @@ public sealed class Material : Asset
     private readonly Dictionary<string, Color> _colors = new();
     private readonly Dictionary<string, Vector2> _offsets = new();
 
-    /// <summary>The shader's name ("lit", "unlit", "cutoff", "dissolve", "projector", "ribbon").</summary>
+    /// <summary>The shader's name, one of <see cref="ShaderNames"/> ("lit", "unlit", "cutoff", "dissolve", "lit-zwrite-off", "projector", "ribbon", "additive").</summary>
     public string Shader { get; set; } = "lit";
 
     /// <summary>The main colour, alpha included.</summary>

@@ -48,7 +48,15 @@ internal sealed class ShaderLibrary
     }
 
     /// <summary>The program for a material's shader name.</summary>
-    public ShaderProgram For(string name) => _byName.TryGetValue(name, out var p) ? p : Lit;
+    public ShaderProgram For(string name)
+    {
+        if (_byName.TryGetValue(name, out var p)) return p;
+        // Said once per name: a misspelt shader would otherwise just look wrong.
+        if (_unknown.Add(name)) Log.Warning($"unknown shader '{name}' in a material: drawing it lit");
+        return Lit;
+    }
+
+    private readonly HashSet<string> _unknown = new();
 
     /// <summary>The programs meshes draw with (each gets the environment uniforms once per camera).</summary>
     public List<ShaderProgram> MeshPrograms { get; } = new();

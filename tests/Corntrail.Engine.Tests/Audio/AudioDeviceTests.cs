@@ -53,6 +53,12 @@ public class AudioDeviceTests(ITestOutputHelper output)
         Assert.True(music.HasDeviceSound);
         Assert.True(music.DeviceStreaming);
 
+        var loop = new SceneObject("Slam").AddComponent<AudioSource>();
+        loop.clip = AudioClips.Get("slammingLoop");
+        loop.loop = true;
+        loop.Play();
+        Assert.True(loop.DeviceStreaming); // loops stream, so they wrap without a gap
+
         int frames = (int)MathF.Ceiling(effect.clip.Length / 2f / 0.05f);
         world.Run(frames - 1, 0.05f);
         Assert.True(effect.isPlaying);
@@ -67,8 +73,14 @@ public class AudioDeviceTests(ITestOutputHelper output)
         world.Run(60, 0.05f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
+        Assert.True(loop.isPlaying && loop.DeviceStreaming);
+        music.Stop();
+        loop.loop = false;
+        loop.Play(); // the same source now plays the clip once, through a sound
+        Assert.True(loop.HasDeviceSound && !loop.DeviceStreaming);
         music.Stop();
         Assert.False(music.DeviceStreaming);
+        SceneObject.DestroyImmediate(loop.SceneObject);
         SceneObject.DestroyImmediate(music.SceneObject);
         SceneObject.DestroyImmediate(effect.SceneObject);
     }
