@@ -4,7 +4,7 @@ namespace Corntrail;
 public sealed record CommandLineOptions
 {
     /// <summary>The scene opened when none is named.</summary>
-    public const string DefaultScene = "sample";
+    public const string DefaultScene = "logo";
 
     /// <summary>Frames rendered before a screenshot when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 10;

@@ -37,9 +37,10 @@ public static class GameProgram
 
         var stats = options.Bench ? new FrameStats() : null;
         int code;
+        string? result = null;
         if (options.Headless)
         {
-            code = RunHeadless(options, stats);
+            code = RunHeadless(options, stats, out result);
         }
         else
         {
@@ -52,11 +53,14 @@ public static class GameProgram
             code = new DesktopHost().Run(options, () => CreateWorld(options, window: true), w => LoadScene(w, options.Scene), stats);
         }
         if (stats is not null) Console.WriteLine(stats.Report());
+        if (result is not null) Console.WriteLine(result);
         return code;
     }
 
-    private static int RunHeadless(CommandLineOptions options, FrameStats? stats)
+    /// <param name="result">After a replay of a level: how far the hero got (the last line printed).</param>
+    private static int RunHeadless(CommandLineOptions options, FrameStats? stats, out string? result)
     {
+        result = null;
         var world = CreateWorld(options, window: false);
         if (world is null) return 1;
         if (!LoadScene(world, options.Scene)) return 1;
@@ -72,7 +76,12 @@ public static class GameProgram
                 stats.Add(ms, 0, ms, GC.GetAllocatedBytesForCurrentThread() - alloc);
             };
         }
-        host.Run(world, options.FrameLimit ?? 0);
+        int frames = host.Run(world, options.FrameLimit ?? 0);
+        if (options.ReplayFile is not null)
+        {
+            var rig = Corntrail.Game.LevelRig.Instance;
+            result = rig is not null ? $"replay: {frames} frames; {rig.ResultLine()}" : $"replay: {frames} frames; the scene has no level rig";
+        }
         world.Shutdown();
         return 0;
     }

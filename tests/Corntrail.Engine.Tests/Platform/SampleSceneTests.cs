@@ -29,7 +29,7 @@ public class SampleSceneTests
     {
         var world = TestWorld.Create();
         SceneFileSource.Install(world);
-        Assert.True(world.Scenes.LoadSceneNow(Corntrail.CommandLineOptions.DefaultScene));
+        Assert.True(world.Scenes.LoadSceneNow("sample"));
         var gui = new TextCollector();
         Gui.Backend = gui;
         try

@@ -57,8 +57,10 @@ public sealed class ContentFlowTests : SceneFixture
             Thread.Sleep(1);
         }
         Assert.Equal("world1-level1", world.Scenes.CurrentSceneName);
-        Assert.NotNull(GameManager.Instance); // the level's own listeners are all that is registered now
         Assert.NotNull(SceneObject.Find("Hero Path"));
+        // The level's own rig runs it: the game manager and the hero of this scene, not of the menu.
+        Assert.NotNull(GameManager.Instance);
+        Assert.Same(LevelRig.Instance!.hero, Bezier_charController.Instance);
         Assert.DoesNotContain(logLines, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
     }
 

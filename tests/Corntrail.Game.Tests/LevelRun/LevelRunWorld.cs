@@ -1,0 +1,30 @@
+using Corntrail.Engine;
+using Corntrail.Game.Tests.Core;
+
+namespace Corntrail.Game.Tests.LevelRun;
+
+/// <summary>A fresh world for a level run with scene files and the given input device; disposes it again.</summary>
+public sealed class LevelRunWorld : IDisposable
+{
+    public World World { get; }
+    public InputSystem Input { get; }
+
+    public LevelRunWorld(IInputDevice device)
+    {
+        Physics.ResetLayerCollisions();
+        NotificationManager.PurgeAll();
+        Time.TimeScale = 1f;
+        World = World.Create(new WorldOptions { SimulatedRealTime = true, RethrowBehaviourExceptions = true });
+        SceneFileSource.Install(World);
+        Input = World.AddSystem(new InputSystem(device));
+    }
+
+    public void Dispose()
+    {
+        Input.StopRecording();
+        NotificationManager.PurgeAll();
+        World.Shutdown();
+        Physics.ResetLayerCollisions();
+        Time.TimeScale = 1f;
+    }
+}
