@@ -27,6 +27,9 @@ public sealed class Material : Asset
     /// <summary>Draw order: lower queues first; below 3000 opaque (front to back), 3000 and above transparent (back to front).</summary>
     public int RenderQueue { get; set; } = OpaqueQueue;
 
+    /// <summary>Float property scaling the rim light of one draw (1 when unset; characters use about 1.5–2.2).</summary>
+    public const string RimBoostProperty = "_RimBoost";
+
     public Material() { }
 
     /// <summary>A copy with its own property values.</summary>

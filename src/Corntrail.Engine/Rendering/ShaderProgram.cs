@@ -11,7 +11,7 @@ internal sealed class ShaderProgram
     /// <summary>A raylib material using this shader; its albedo texture is set per draw.</summary>
     public Raylib_cs.Material Material;
 
-    public readonly int Tint, TexOffset, CamPos, SunDir, SunCol, HemiSky, HemiGround, RimCol, RimPow, ShadowTint,
+    public readonly int Tint, TexOffset, CamPos, SunDir, SunCol, HemiSky, HemiGround, RimCol, RimPow, RimBoost, ShadowTint,
         FogDensity, FogStart, Emissive, Cutoff, ClipValue, SkyTop, SkyHor, SkyBot, SkySpan, GlowDir, GlowCol, GlowPow,
         Res, CamFwd, CamRight, CamUp, TanHalf, AspectLoc, Texel, Threshold, Dir, BloomTex, BloomAmt, Saturation, Contrast, Vignette, TintCol,
         SkyMid, SkyMidAmt, MistCol, MistTop, MistAmt, DiscDir, DiscCol, DiscCos, Stars;
@@ -24,7 +24,7 @@ internal sealed class ShaderProgram
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         Tint = Loc("tint"); TexOffset = Loc("texOffset"); CamPos = Loc("camPos"); SunDir = Loc("sunDir"); SunCol = Loc("sunCol");
-        HemiSky = Loc("hemiSky"); HemiGround = Loc("hemiGround"); RimCol = Loc("rimCol"); RimPow = Loc("rimPow");
+        HemiSky = Loc("hemiSky"); HemiGround = Loc("hemiGround"); RimCol = Loc("rimCol"); RimPow = Loc("rimPow"); RimBoost = Loc("rimBoost");
         ShadowTint = Loc("shadowTint"); FogDensity = Loc("fogDensity"); FogStart = Loc("fogStart"); Emissive = Loc("emissive");
         Cutoff = Loc("_Cutoff"); ClipValue = Loc("_ClipValue"); SkyTop = Loc("skyTop"); SkyHor = Loc("skyHor"); SkyBot = Loc("skyBot");
         SkySpan = Loc("skySpan"); GlowDir = Loc("glowDir"); GlowCol = Loc("glowCol"); GlowPow = Loc("glowPow");

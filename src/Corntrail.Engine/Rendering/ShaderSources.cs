@@ -76,6 +76,7 @@ internal static class ShaderSources
         uniform vec3 hemiGround;
         uniform vec3 rimCol;
         uniform float rimPow;
+        uniform float rimBoost;
         uniform vec3 shadowTint;
         uniform float fogDensity;
         uniform float fogStart;
@@ -105,7 +106,7 @@ internal static class ShaderSources
             diff = diff * diff * (3.0 - 2.0 * diff);
             vec3 ambient = mix(hemiGround, hemiSky, n.y * 0.5 + 0.5);
             vec3 shade = mix(shadowTint, vec3(1.0), diff);
-            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), rimPow) * (0.5 + 0.5 * (1.0 - diff));
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), rimPow) * (0.5 + 0.5 * (1.0 - diff)) * rimBoost;
             vec3 col = albedo * (sunCol * diff + ambient) * shade + rimCol * rim;
             col = mix(albedo * emissive, col, lit);
             float fog = fogDensity > 0.0 ? 1.0 - exp(-max(dist - fogStart, 0.0) * fogDensity) : 0.0;

@@ -14,6 +14,9 @@ public sealed class HeroFigure : Behaviour
     /// <summary>Name of the child drawing the scarf's tail.</summary>
     public const string TailName = "Scarf Tail";
 
+    /// <summary>How much stronger than the scene's rim light the hero's outline glows, so it stands out from the level.</summary>
+    public float rimBoost = 1.8f;
+
     private static Mesh? _sharedMesh;
 
     /// <summary>The renderer of the static figure.</summary>
@@ -28,10 +31,14 @@ public sealed class HeroFigure : Behaviour
         var body = Child(BodyName);
         BodyRenderer = body.GetComponent<MeshRenderer>() ?? body.AddComponent<MeshRenderer>();
         BodyRenderer.Mesh = _sharedMesh ??= HeroFigureMesh.Build();
+        var look = new Material { Name = "hero" };
+        look.SetFloat(Material.RimBoostProperty, rimBoost);
+        BodyRenderer.SharedMaterial = look;
 
         var tail = Child(TailName);
         tail.Transform.LocalPosition = HeroFigureMesh.TailRoot;
         Tail = tail.GetComponent<ScarfFlutter>() ?? tail.AddComponent<ScarfFlutter>();
+        tail.GetComponent<MeshRenderer>()!.SharedMaterial = look;
     }
 
     private SceneObject Child(string name)

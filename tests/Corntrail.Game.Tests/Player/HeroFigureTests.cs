@@ -72,6 +72,9 @@ public sealed class HeroFigureTests : CoreFixture
             Assert.Contains(colours, c => Near(c, Rounded(expected)));
         // One renderer for the static figure and one for the tail.
         Assert.Equal(2, Count<MeshRenderer>(hero));
+        // Both draw with a stronger rim light than the level around them.
+        Assert.True(figure.BodyRenderer.SharedMaterial!.GetFloat(Material.RimBoostProperty) > 1.4f);
+        Assert.Same(figure.BodyRenderer.SharedMaterial, figure.Tail.GetComponent<MeshRenderer>()!.SharedMaterial);
     }
 
     private static (int, int, int) Rounded(Color c) => ((int)(c.R * 255f + 0.5f), (int)(c.G * 255f + 0.5f), (int)(c.B * 255f + 0.5f));
