@@ -147,26 +147,42 @@ public sealed class HeroFigureTests : CoreFixture
 /// <summary>The shipped hero template wears the built figure.</summary>
 public sealed class HeroFigureTemplateTests : SceneFixture
 {
-    [Fact]
-    public void The_playground_hero_wears_the_figure_with_its_feet_on_the_capsule_bottom()
+    private readonly ScriptedInputDevice _keys = new();
+
+    public HeroFigureTemplateTests()
     {
         Physics.ResetLayerCollisions();
         SceneFileSource.Install(world);
-        try
-        {
-            Assert.True(world.Scenes.LoadSceneNow("playground"));
-            for (int i = 0; i < 10; i++) world.RunFrame(1f / 60f);
-            var hero = Bezier_charController.Instance!;
-            var figure = hero.SceneObject.GetComponentInChildren<HeroFigure>();
-            Assert.NotNull(figure);
-            var capsule = hero.characterController!;
-            float bottom = hero.Transform.Position.Y + capsule.center.Y - capsule.height / 2f;
-            float feet = figure.BodyRenderer.Transform.TransformPoint(figure.BodyRenderer.Mesh!.BoundsMin).Y;
-            Assert.Equal(bottom, feet, 0.02f);
-        }
-        finally
-        {
-            Physics.ResetLayerCollisions();
-        }
+        world.AddSystem(new InputSystem(_keys));
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Physics.ResetLayerCollisions();
+    }
+
+    [Fact]
+    public void The_playground_hero_stands_on_its_feet_and_its_scarf_streams_behind_the_run()
+    {
+        Assert.True(world.Scenes.LoadSceneNow("playground"));
+        for (int i = 0; i < 60; i++) world.RunFrame(1f / 60f);
+        var hero = Bezier_charController.Instance!;
+        var figure = hero.SceneObject.GetComponentInChildren<HeroFigure>();
+        Assert.NotNull(figure);
+        var capsule = hero.characterController!;
+        float bottom = hero.Transform.Position.Y + capsule.center.Y - capsule.height / 2f;
+        float feet = figure.BodyRenderer.Transform.TransformPoint(figure.BodyRenderer.Mesh!.BoundsMin).Y;
+        Assert.Equal(bottom, feet, 0.02f);
+
+        var start = hero.Transform.Position;
+        _keys.SetKeys(true, Key.Right);
+        for (int i = 0; i < 45; i++) world.RunFrame(1f / 60f);
+        Assert.True(Vector3.Distance(start, hero.Transform.Position) > 2f, "the hero ran");
+        var joints = figure.Tail.Joints;
+        var trail = joints[^1] - joints[0];
+        var forward = hero.Transform.Forward;
+        float length = figure.Tail.segmentLength * figure.Tail.segments;
+        Assert.True(Vector3.Dot(trail, -forward) > 0.6f * length, $"tail {trail} while running toward {forward}");
     }
 }
