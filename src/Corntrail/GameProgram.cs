@@ -52,7 +52,11 @@ public static class GameProgram
             }
             code = new DesktopHost().Run(options, () => CreateWorld(options, window: true), w => LoadScene(w, options.Scene), stats);
         }
-        if (stats is not null) Console.WriteLine(stats.Report());
+        if (stats is not null)
+        {
+            Console.WriteLine(stats.Report());
+            Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "  scene '{0}' loaded in {1:0.0} ms", options.Scene, LastSceneLoadMs));
+        }
         if (result is not null) Console.WriteLine(result);
         return code;
     }
@@ -107,6 +111,9 @@ public static class GameProgram
         return world;
     }
 
+    /// <summary>How long the first scene took to load, for --bench.</summary>
+    private static double LastSceneLoadMs;
+
     private static bool LoadScene(World world, string name)
     {
         if (!world.Scenes.Exists(name))
@@ -114,7 +121,12 @@ public static class GameProgram
             Console.Error.WriteLine($"Corntrail: there is no scene '{name}' (looked for content/scenes/{name}.scene.json)");
             return false;
         }
-        if (world.Scenes.LoadSceneNow(name)) return true;
+        long start = Stopwatch.GetTimestamp();
+        if (world.Scenes.LoadSceneNow(name))
+        {
+            LastSceneLoadMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            return true;
+        }
         Console.Error.WriteLine($"Corntrail: the scene '{name}' could not be loaded (see the error above)");
         return false;
     }
