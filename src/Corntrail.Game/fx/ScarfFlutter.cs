@@ -11,10 +11,10 @@ namespace Corntrail.Game;
 public sealed class ScarfFlutter : Behaviour
 {
     /// <summary>Number of segments in the chain.</summary>
-    public int segments = 4;
+    public int segments = 6;
 
     /// <summary>Length of one segment.</summary>
-    public float segmentLength = 0.15f;
+    public float segmentLength = 0.1f;
 
     /// <summary>Ribbon width at the root; it narrows a little toward the end.</summary>
     public float width = 0.16f;
@@ -29,18 +29,21 @@ public sealed class ScarfFlutter : Behaviour
     public float rippleRate = 2.2f;
 
     /// <summary>Ripple angle in degrees at full speed.</summary>
-    public float rippleDegrees = 18f;
+    public float rippleDegrees = 28f;
 
     /// <summary>Colour of the ribbon.</summary>
     public Color color = Color.FromBytes(0xFF, 0x4A, 0x4A);
 
-    /// <summary>Colour of the stripe across the end of each segment.</summary>
+    /// <summary>Colour of the stripe across the end of every second segment.</summary>
     public Color stripeColor = Color.FromBytes(0xFF, 0xD2, 0x3F);
 
     /// <summary>Per-face brightness jitter.</summary>
     public float jitter = 0.018f;
 
     private Vector3[] _joints = Array.Empty<Vector3>();
+    private Vector3[] _shown = Array.Empty<Vector3>();
+    private Vector3[] _across = Array.Empty<Vector3>();
+    private float _ripple;
     private Mesh? _mesh;
     private Vector3 _lastAnchor;
     private Vector3 _velocity;
@@ -54,12 +57,14 @@ public sealed class ScarfFlutter : Behaviour
     public Mesh? Mesh => _mesh;
 
     // Where along each segment its stripe begins.
-    private const float StripeStart = 0.72f;
+    private const float StripeStart = 0.55f;
 
     protected override void Awake()
     {
         segments = Math.Max(1, segments);
         _joints = new Vector3[segments + 1];
+        _shown = new Vector3[segments + 1];
+        _across = new Vector3[segments + 1];
         _mesh = new Mesh("scarf tail") { Dynamic = true };
         var builder = new MeshBuilder(_mesh, jitter, 77);
         // Lay out every face once so the colours (with their jitter) stay; LateUpdate only moves the corners.
@@ -67,7 +72,7 @@ public sealed class ScarfFlutter : Behaviour
         {
             for (int part = 0; part < 2; part++)
             {
-                var c = part == 0 ? color : stripeColor;
+                var c = part == 1 && s % 2 == 1 ? stripeColor : color;
                 builder.AddQuad(Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY, c);
                 builder.AddQuad(Vector3.Zero, Vector3.UnitY, Vector3.One, Vector3.UnitX, c);
             }
@@ -90,6 +95,7 @@ public sealed class ScarfFlutter : Behaviour
         var up = t.Up;
         if (!_placed || dt <= 0f)
         {
+            _ripple = 0f;
             Settle(anchor, RestDirection(back, up));
             _lastAnchor = anchor;
             _velocity = Vector3.Zero;
@@ -126,6 +132,7 @@ public sealed class ScarfFlutter : Behaviour
         }
         _phase += dt * MathF.Tau * rippleRate * (0.35f + stream);
         float ripple = rippleDegrees * MathUtil.Deg2Rad * (0.2f + stream);
+        _ripple = ripple;
         var side = Vector3.Cross(wanted, up);
         var bend = side.LengthSquared() > 1e-6f ? Vector3.Cross(side, wanted) : back;
         bend = bend.LengthSquared() > 1e-6f ? Vector3.Normalize(bend) : up;
@@ -152,20 +159,28 @@ public sealed class ScarfFlutter : Behaviour
         var verts = mesh.Vertices;
         var normals = mesh.Normals;
         var t = Transform;
+        // The chain's damping smooths its own ripple away: show a travelling wave on top, growing toward the free end.
+        for (int i = 0; i < _joints.Length; i++)
+        {
+            float wave = MathF.Sin(_phase * 1.3f - i * 0.9f) * _ripple * segmentLength * 0.45f * i * i / segments;
+            _shown[i] = _joints[i] + up * wave;
+        }
+        // Each joint's half-width, across the chain's direction there, so neighbouring segments share their edge.
+        for (int i = 0; i < _shown.Length; i++)
+        {
+            var along = _shown[Math.Min(i + 1, segments)] - _shown[Math.Max(i - 1, 0)];
+            var axis = along.LengthSquared() > 1e-10f ? Vector3.Normalize(along) : -up;
+            _across[i] = WidthAxis(axis, up, t.Right) * (width * (1f - 0.25f * i / segments) * 0.5f);
+        }
         int v = 0;
         for (int s = 0; s < segments; s++)
         {
-            var a = _joints[s];
-            var b = _joints[s + 1];
-            var along = b - a;
-            var axis = along.LengthSquared() > 1e-10f ? Vector3.Normalize(along) : -up;
-            var across = WidthAxis(axis, up, t.Right);
-            float w0 = width * (1f - 0.25f * s / segments) * 0.5f;
-            float w1 = width * (1f - 0.25f * (s + 1) / segments) * 0.5f;
+            var a = _shown[s];
+            var b = _shown[s + 1];
             var mid = Vector3.Lerp(a, b, StripeStart);
-            float wm = MathUtil.Lerp(w0, w1, StripeStart);
-            v = Ribbon(verts, normals, v, t, a, mid, across * w0, across * wm);
-            v = Ribbon(verts, normals, v, t, mid, b, across * wm, across * w1);
+            var midAcross = Vector3.Lerp(_across[s], _across[s + 1], StripeStart);
+            v = Ribbon(verts, normals, v, t, a, mid, _across[s], midAcross);
+            v = Ribbon(verts, normals, v, t, mid, b, midAcross, _across[s + 1]);
         }
         mesh.MarkChanged();
     }
