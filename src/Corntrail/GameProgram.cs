@@ -33,7 +33,7 @@ public static class GameProgram
 
         if (options.Platform is { } platform) GamePlatform.TryEmulate(platform);
         if (options.DataDirectory is { } dir) GamePlatform.DataDirectory = dir;
-        if (options.Quality is { } quality) RenderSettings.RequestedQuality = quality;
+        RenderSettings.RequestedQuality = options.Quality ?? StoredQuality();
 
         var stats = options.Bench ? new FrameStats() : null;
         int code;
@@ -129,5 +129,16 @@ public static class GameProgram
         }
         Console.Error.WriteLine($"Corntrail: the scene '{name}' could not be loaded (see the error above)");
         return false;
+    }
+
+    /// <summary>The picture quality kept in the settings file ("render.quality": "low" or "high"); null when unset.</summary>
+    private static RenderQuality? StoredQuality()
+    {
+        const string key = "render.quality";
+        if (!StoredSettings.HasKey(key)) return null;
+        var text = StoredSettings.GetString(key);
+        if (Enum.TryParse<RenderQuality>(text, ignoreCase: true, out var quality) && Enum.IsDefined(quality)) return quality;
+        Log.Warning($"settings: '{key}' is '{text}', expected \"low\" or \"high\"; the renderer chooses");
+        return null;
     }
 }
