@@ -10,6 +10,7 @@ public static class LevelReplays
     public const string Scene = "world1-level1";
     public const string Goal = "world1-level1-goal";
     public const string Fall = "world1-level1-fall";
+    public const string Under = "world1-level1-under";
     public const float FrameTime = 1f / 60f;
 
     /// <summary>Frames played after the goal, so the replay shows the hero standing there.</summary>
@@ -18,7 +19,14 @@ public static class LevelReplays
     /// <summary>The falling run: long enough to fall far past the level, and stop.</summary>
     public const int FallFrames = 900;
 
-    /// <summary>Plays <paramref name="name"/>'s bot in a fresh world, recording its input to <paramref name="path"/>; returns the frames played.</summary>
+    /// <summary>The replays kept, in the order they are recorded.</summary>
+    public static readonly string[] All = [Goal, Fall, Under];
+
+    /// <summary>
+    /// Plays <paramref name="name"/>'s bot in a fresh world, recording its input to <paramref name="path"/>; returns the frames played.
+    /// The goal run plays until it has stood at the goal a while; the fall run for <see cref="FallFrames"/>; the run under
+    /// the path until its curve distance has passed the goal's by as long.
+    /// </summary>
     public static int Record(string name, string path)
     {
         var keys = new ScriptedInputDevice();
@@ -28,13 +36,14 @@ public static class LevelReplays
         var rig = LevelRig.Instance!;
         var bot = new LevelBot(keys) { Jumps = name == Goal };
         int frames = 0, afterGoal = 0;
-        int limit = name == Goal ? 12000 : FallFrames;
+        int limit = name == Fall ? FallFrames : 12000;
+        bool Done() => name == Under ? rig.HeroDistance >= rig.GoalDistanceFromStart : rig.goalReached;
         while (frames < limit && afterGoal < FramesAfterGoal)
         {
-            bot.Decide(rig.hero!, rig.goalReached);
+            bot.Decide(rig.hero!, Done());
             run.World.RunFrame(FrameTime);
             frames++;
-            if (rig.goalReached) afterGoal++;
+            if (Done()) afterGoal++;
         }
         run.Input.StopRecording();
         return frames;

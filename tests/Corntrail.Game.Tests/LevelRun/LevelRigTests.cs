@@ -80,4 +80,32 @@ public sealed class LevelRigTests : SceneFixture
         }
         Assert.DoesNotContain(logLines, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
     }
+
+    [Fact]
+    public void The_goal_counts_once_the_hero_stands_on_the_path_at_the_flag_not_while_it_is_in_the_air_above()
+    {
+        var rig = LevelRig.Instance!;
+        var hero = rig.hero!;
+        Assert.Same(SceneObject.Find("Goal Marker")!.Transform, rig.goalMarker);
+        Frames(310, Dt); // past the countdown
+        // Dropped from four units up, just past the goal distance.
+        float d = rig.GoalDistanceFromStart + 0.5f;
+        hero.bezierMover!.myDistance = d;
+        hero.Transform.Position = BezierCurvePlacement.PoseAt(rig.heroPath!, d, 4f, 0f).Position;
+        Frames(1, Dt);
+        Assert.False(hero.grounded);
+
+        int airFrames = 0;
+        for (int f = 0; f < 120 && !hero.grounded; f++)
+        {
+            Assert.False(rig.goalReached, $"the goal counted with the hero in the air, {rig.HeroFeet.Y:0.00} high");
+            world.RunFrame(Dt);
+            airFrames++;
+        }
+        Assert.True(hero.grounded, "the hero did not land");
+        Assert.True(airFrames > 10, $"the drop took {airFrames} frames");
+        Frames(1, Dt);
+        Assert.True(rig.goalReached, "standing at the flag, the goal did not count");
+        Assert.False(rig.fellBelowPath);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corntrail.Engine;
 
 namespace Corntrail.Game;
@@ -29,6 +30,18 @@ public class LevelRig : Behaviour
     /// <summary>The goal as a distance along the path; negative counts back from the path's end.</summary>
     public float goalDistance = -3f;
 
+    /// <summary>The flag the hero runs to; without one the goal stands on the path at <see cref="goalDistance"/>.</summary>
+    public Transform? goalMarker;
+
+    /// <summary>How far from the goal's foot the hero's feet may be, height included, for the goal to count.</summary>
+    public float goalReach = 3f;
+
+    /// <summary>How far above or below the path's surface the hero's feet may be and still stand on it.</summary>
+    public float surfaceTolerance = 0.25f;
+
+    /// <summary>How far the hero's feet may drop below the path's surface before the run counts as fallen: a body height, the whole hero beneath the path.</summary>
+    public float fallDepth = 1.2f;
+
     /// <summary>Puts the hero on <see cref="heroPath"/> at the start distance (off when the scene places its hero itself).</summary>
     public bool placeHero = true;
 
@@ -43,7 +56,8 @@ public class LevelRig : Behaviour
     /// <summary>When set, the only camera left on.</summary>
     public Camera? levelCamera;
 
-    /// <summary>True from the first frame the hero stood at or past the goal distance.</summary>
+    /// <summary>True from the first frame the hero stood at the goal: on the path's surface, at or past the goal distance,
+    /// within <see cref="goalReach"/> of the goal's foot, without having fallen below the path before.</summary>
     [RuntimeState] public bool goalReached;
 
     /// <summary>The frame (<see cref="Time.FrameCount"/>) the goal was reached, or −1.</summary>
@@ -52,17 +66,45 @@ public class LevelRig : Behaviour
     /// <summary>The lowest height the hero's centre has been at.</summary>
     [RuntimeState] public float lowestHeroY = float.MaxValue;
 
+    /// <summary>True from the first frame the hero's feet were more than <see cref="fallDepth"/> below the path's surface; the goal no longer counts.</summary>
+    [RuntimeState] public bool fellBelowPath;
+
+    /// <summary>The frame the hero fell below the path, or −1.</summary>
+    [RuntimeState] public int fellFrame = -1;
+
+    /// <summary>The hero's curve distance when it fell below the path.</summary>
+    [RuntimeState] public float fellDistance;
+
     /// <summary>The hero's distance along the path now.</summary>
     public float HeroDistance => hero != null && hero.bezierMover != null ? hero.bezierMover.myDistance : 0f;
 
     /// <summary>The goal distance counted from the path's start.</summary>
     public float GoalDistanceFromStart => heroPath == null ? 0f : goalDistance < 0f ? heroPath.length + goalDistance : goalDistance;
 
+    /// <summary>Where the hero's feet are: the bottom of its capsule.</summary>
+    public Vector3 HeroFeet
+    {
+        get
+        {
+            if (hero == null) return Vector3.Zero;
+            var position = hero.Transform.Position;
+            var capsule = hero.characterController;
+            return capsule == null ? position : position + new Vector3(0f, capsule.center.Y - capsule.height * 0.5f, 0f);
+        }
+    }
+
+    /// <summary>The foot of the goal: the marker's position, or the path at the goal distance.</summary>
+    public Vector3 GoalPoint => goalMarker != null ? goalMarker.Position
+        : heroPath == null ? Vector3.Zero : heroPath.PositionAtDistanceUncached(GoalDistanceFromStart);
+
     /// <summary>One line on how far the hero got, for replays run by the desktop program.</summary>
     public string ResultLine() => string.Format(System.Globalization.CultureInfo.InvariantCulture,
         "level {0}: hero at curve distance {1:0.00} of {2:0.00}, goal at {3:0.00} {4}",
         levelId, HeroDistance, heroPath == null ? 0f : heroPath.length, GoalDistanceFromStart,
-        goalReached ? $"reached (frame {goalReachedFrame})" : "not reached");
+        goalReached ? $"reached (frame {goalReachedFrame})"
+        : fellBelowPath ? string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "not reached (fell below the path at curve distance {0:0.00}, frame {1})", fellDistance, fellFrame)
+        : "not reached");
 
     protected override void Awake()
     {
@@ -103,10 +145,31 @@ public class LevelRig : Behaviour
         if (hero == null || heroPath == null) return;
         float y = hero.Transform.Position.Y;
         if (y < lowestHeroY) lowestHeroY = y;
-        if (goalReached || HeroDistance < GoalDistanceFromStart) return;
-        goalReached = true;
-        goalReachedFrame = Time.FrameCount;
+        if (goalReached || fellBelowPath) return;
+
+        // The path's curve runs along its walking surface.
+        var feet = HeroFeet;
+        float surfaceY = heroPath.PositionAtDistanceUncached(HeroDistance).Y;
+        if (feet.Y < surfaceY - fallDepth)
+        {
+            fellBelowPath = true;
+            fellFrame = Time.FrameCount;
+            fellDistance = HeroDistance;
+            return;
+        }
+        if (IsAtGoal(feet, surfaceY))
+        {
+            goalReached = true;
+            goalReachedFrame = Time.FrameCount;
+        }
     }
+
+    // Standing on the path at or past the goal distance, close to the goal's foot; a hero in the air or beneath the path is not there.
+    private bool IsAtGoal(Vector3 feet, float surfaceY) =>
+        HeroDistance >= GoalDistanceFromStart
+        && hero!.IsGrounded()
+        && MathF.Abs(feet.Y - surfaceY) <= surfaceTolerance
+        && Vector3.Distance(feet, GoalPoint) <= goalReach;
 
     private void PlaceHero()
     {
