@@ -1,7 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Curves;
 
 namespace Corntrail.Bench;
 

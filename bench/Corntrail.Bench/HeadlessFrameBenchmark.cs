@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Corntrail.Engine;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Bench;
 

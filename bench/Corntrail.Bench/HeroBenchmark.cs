@@ -1,7 +1,13 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.Events.Notes;
+using Corntrail.Game.Curves;
+using Corntrail.Game.Gui.Input;
+using Corntrail.Game.Player;
 
 namespace Corntrail.Bench;
 

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Corntrail.Engine;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Bench;
 

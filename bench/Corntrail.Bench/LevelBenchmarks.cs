@@ -1,7 +1,14 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Content;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
+using Corntrail.Game.Core.Events;
 
 namespace Corntrail.Bench;
 

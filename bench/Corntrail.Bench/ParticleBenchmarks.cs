@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Corntrail.Engine;
+using Corntrail.Engine.Animation;
+using Corntrail.Engine.Particles;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Bench;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Bench;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Corntrail.Engine;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Ui;
 
 namespace Corntrail.Bench;
 

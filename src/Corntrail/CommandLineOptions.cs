@@ -35,7 +35,7 @@ public sealed record CommandLineOptions
     public int? Frames { get; init; }
 
     /// <summary>The picture quality preset (null: high, or low on software OpenGL).</summary>
-    public Corntrail.Engine.RenderQuality? Quality { get; init; }
+    public Corntrail.Engine.Rendering.RenderQuality? Quality { get; init; }
 
     /// <summary>Print frame-time and allocation figures at the end.</summary>
     public bool Bench { get; init; }

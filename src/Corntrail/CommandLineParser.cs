@@ -102,8 +102,8 @@ public static class CommandLineParser
                     break;
                 case "--quality":
                     if (Value() is not { } quality) return Fail(out error, "--quality needs low or high");
-                    if (quality == "low") o = o with { Quality = Corntrail.Engine.RenderQuality.Low };
-                    else if (quality == "high") o = o with { Quality = Corntrail.Engine.RenderQuality.High };
+                    if (quality == "low") o = o with { Quality = Corntrail.Engine.Rendering.RenderQuality.Low };
+                    else if (quality == "high") o = o with { Quality = Corntrail.Engine.Rendering.RenderQuality.High };
                     else return Fail(out error, $"unknown quality '{quality}' (expected low or high)");
                     break;
                 case "--frames":

@@ -1,5 +1,11 @@
 using System.Diagnostics;
-using Corntrail.Engine;
+using Corntrail.Engine.Content;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
 using Raylib_cs;
 
 namespace Corntrail;

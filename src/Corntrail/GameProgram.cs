@@ -1,5 +1,11 @@
 using System.Diagnostics;
-using Corntrail.Engine;
+using Corntrail.Engine.Audio;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
 
 namespace Corntrail;
 
@@ -83,7 +89,7 @@ public static class GameProgram
         int frames = host.Run(world, options.FrameLimit ?? 0);
         if (options.ReplayFile is not null)
         {
-            var rig = Corntrail.Game.LevelRig.Instance;
+            var rig = Corntrail.Game.Core.LevelRun.LevelRig.Instance;
             result = rig is not null ? $"replay: {frames} frames; {rig.ResultLine()}" : $"replay: {frames} frames; the scene has no level rig";
         }
         world.Shutdown();

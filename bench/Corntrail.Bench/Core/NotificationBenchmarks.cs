@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Corntrail.Game;
+using Corntrail.Game.Core.Events;
 
-namespace Corntrail.Bench;
+namespace Corntrail.Bench.Core;
 
 /// <summary>The bus on its hot path: a post to ten listeners, and a post that nobody hears.</summary>
 [MemoryDiagnoser]

@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Animation;
 
 /// <summary>What a clip curve drives on its target object.</summary>
 public enum AnimatedPropertyKind

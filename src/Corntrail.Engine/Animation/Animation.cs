@@ -1,4 +1,9 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Animation;
+
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>Plays clips on this object and its children: play, cross-fade, blend and stop states that mix by layer and weight.</summary>
 /// <remarks>

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Corntrail.Engine.Content.SceneFiles;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Animation;
 
 /// <summary>Lets scene files name clips as "$clipName" (the clip library), from the moment the engine loads.</summary>
 internal static class AnimationAssetLookup

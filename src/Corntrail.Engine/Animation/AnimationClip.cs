@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Content;
+
+namespace Corntrail.Engine.Animation;
 
 /// <summary>Keyframed curves on a transform hierarchy (and its materials), with a length, a wrap mode and timed events.</summary>
 /// <remarks>Clips are shared assets: the per-object playback state lives in <see cref="AnimationState"/>.</remarks>

@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Content;
+
+namespace Corntrail.Engine.Animation;
 
 /// <summary>The clip library: clips by name, read from content/clips/NAME.clip.json on first use and cached.</summary>
 /// <remarks>Thread-safe, so scene files parsed on a worker can resolve "$clipName".</remarks>

@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Animation;
+
+using Math = System.Math;
 
 /// <summary>A designer curve: keys with tangents, evaluated by cubic Hermite segments, with wrap modes before and after the keys.</summary>
 /// <remarks>

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Animation;
 
 /// <summary>What an <see cref="AnimationEvent"/> passes to the method it calls.</summary>
 public enum AnimationEventParameter { None, Float, Int }

@@ -1,7 +1,10 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Animation;
+
+using Math = System.Math;
 
 /// <summary>
 /// The events of one clip bound to the behaviours of one object, and the rule for which events a span of play crosses.

@@ -2,8 +2,13 @@ using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Animation;
+
+using Math = System.Math;
 
 /// <summary>
 /// The animated values of one object: a channel per animated float (and per animated rotation), mixed by layer and

@@ -1,4 +1,9 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Animation;
+
+using Math = System.Math;
 
 /// <summary>The playback state of one clip on one <see cref="Animation"/>: time, speed, weight, layer, wrap mode and mixing subtree.</summary>
 public sealed class AnimationState

@@ -1,4 +1,8 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Animation;
+
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>Samples every enabled <see cref="Animation"/> and fires clip events after LateUpdate.</summary>
 /// <remarks>Hosts add one per world; the first clip player of a world adds one when the host has not.</remarks>

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Animation;
 
 /// <summary>One curve of a clip: the object it drives (a path of child names from the animated object, "" for itself) and the property.</summary>
 public sealed class ClipCurve(string path, AnimatedProperty property, AnimationCurve curve)

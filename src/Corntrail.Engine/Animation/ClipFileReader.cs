@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Animation;
 
 /// <summary>Reads clip files (NAME.clip.json) and reports the file, curve or event and field of any fault.</summary>
 /// <remarks>

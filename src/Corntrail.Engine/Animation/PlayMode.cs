@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Animation;
 
 /// <summary>Which other states <see cref="Animation.Play(string, PlayMode)"/> and <see cref="Animation.CrossFade(string, float, PlayMode)"/> stop.</summary>
 public enum PlayMode

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Animation;
 
 /// <summary>How <see cref="AnimationCurve.SetTangents"/> derives key tangents from the neighbouring keys.</summary>
 public enum TangentMode

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Animation;
 
 /// <summary>What a clip or a curve does outside its time range.</summary>
 public enum WrapMode

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Corntrail.Engine.Content.SceneFiles;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Audio;
 
 /// <summary>Lets scene files name sounds as "$soundName" (content/sounds), from the moment the engine loads.</summary>
 internal static class AudioAssetLookup

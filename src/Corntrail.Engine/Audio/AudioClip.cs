@@ -1,6 +1,8 @@
+using Corntrail.Engine.Audio.Synthesis;
+using Corntrail.Engine.Content;
 using Raylib_cs;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Audio;
 
 /// <summary>A sound: 16-bit samples with their length, channel count and rate. Clips made without samples play silently but keep time.</summary>
 public sealed class AudioClip : Asset

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using Corntrail.Engine.Audio.Synthesis;
+using Corntrail.Engine.Content;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Audio;
 
 /// <summary>
 /// The game's sounds: content/sounds/NAME.sound.json (effects) and NAME.music.json (looping tunes, streamed),

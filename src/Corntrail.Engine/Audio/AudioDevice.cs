@@ -1,6 +1,7 @@
+using Corntrail.Engine.Diagnostics;
 using Raylib_cs;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Audio;
 
 /// <summary>
 /// The process's audio device, opened once. Without one (no sound card, no ALSA) every call here does nothing and

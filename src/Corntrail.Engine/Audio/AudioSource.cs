@@ -1,6 +1,9 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Audio;
+
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>
 /// Plays a clip on an object (sources are not positional: all sound is 2D). Time is kept on the unscaled clock,

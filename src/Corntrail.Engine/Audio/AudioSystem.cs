@@ -1,4 +1,10 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Audio;
+
+using Math = System.Math;
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>
 /// Opens the audio device (once per process; without one the game runs silent) and, every frame after LateUpdate,

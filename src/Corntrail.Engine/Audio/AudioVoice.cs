@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Audio;
 
 /// <summary>
 /// One playing clip: keeps its own position on the unscaled clock (rate = |pitch|), and with a device drives the

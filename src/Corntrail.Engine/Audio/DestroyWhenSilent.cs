@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Audio;
 
 /// <summary>Destroys its object once the object's audio source has stopped (free-standing one-shots).</summary>
 internal sealed class DestroyWhenSilent : Behaviour

@@ -1,4 +1,9 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Audio;
+
+using Input = Corntrail.Engine.Input.Input;
 
 /// <summary>
 /// Plays sounds from the keyboard (demo and test scenes): digit keys 1–9 and 0 play <see cref="clips"/> as one-shots,

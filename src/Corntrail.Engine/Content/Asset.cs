@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content;
 
 /// <summary>Shared content (meshes, textures, clips, sounds): clones of objects share assets instead of copying them.</summary>
 public abstract class Asset

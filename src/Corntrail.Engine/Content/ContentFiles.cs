@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content;
 
 /// <summary>The game's content folder and its text resources.</summary>
 public static class ContentFiles

@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Diagnostics;
+
+using Math = System.Math;
 
 /// <summary>Measures managed allocation of steady-state work on the calling thread.</summary>
 /// <remarks>

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Diagnostics;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Rendering;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Gui;
 
 /// <summary>The immediate-mode GUI: draws in a virtual screen 1080 units high, during OnGui.</summary>
 public static class Gui

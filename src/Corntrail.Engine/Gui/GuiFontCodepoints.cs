@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Gui;
 
 /// <summary>The characters the GUI font is loaded with: printable ASCII, Latin-1, common punctuation, and every character found in the content's texts.</summary>
 public static class GuiFontCodepoints

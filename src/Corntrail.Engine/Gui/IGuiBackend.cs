@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Rendering;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Gui;
 
 /// <summary>What draws the immediate-mode GUI; the desktop host provides one, headless runs draw nothing.</summary>
 public interface IGuiBackend

@@ -1,9 +1,15 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Rendering;
 using Raylib_cs;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Gui;
+
+using Color = Corntrail.Engine.Rendering.Color;
+using Material = Corntrail.Engine.Rendering.Material;
+using Math = System.Math;
 
 /// <summary>Draws the immediate-mode GUI with raylib: textures stretched into virtual rectangles, text in the bundled TTF font.</summary>
 /// <remarks>

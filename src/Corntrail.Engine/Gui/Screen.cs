@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Gui;
 
 /// <summary>The size of the window or emulated device screen, in pixels.</summary>
 public static class Screen

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>What drives a named axis: keys that ramp it like an analogue control, and gamepad axes read as they are.</summary>
 /// <param name="Name">The name the game asks for.</param>

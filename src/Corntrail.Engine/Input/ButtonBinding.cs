@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>What holds a named button: any of its keys, pad buttons (on any pad) or mouse buttons.</summary>
 /// <param name="Name">The name the game asks for.</param>

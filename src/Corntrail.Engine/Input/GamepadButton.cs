@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>Gamepad buttons by position (A is the bottom face button); the values are bit indexes, so only append.</summary>
 public enum GamepadButton : byte

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>One gamepad's raw state in a frame; sticks have +X right and +Y up, triggers run 0 (released) to 1.</summary>
 public struct GamepadState : IEquatable<GamepadState>

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>A source of raw input: the window's devices, a script in tests, or a recording.</summary>
 public interface IInputDevice

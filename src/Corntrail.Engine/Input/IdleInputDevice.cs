@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>A device with nothing plugged in: every frame reads as no input (headless runs without a replay).</summary>
 public sealed class IdleInputDevice : IInputDevice

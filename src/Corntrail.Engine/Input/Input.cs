@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>The game's view of input: this frame's readings of the current world's <see cref="InputSystem"/>; all idle when there is none.</summary>
 public static class Input

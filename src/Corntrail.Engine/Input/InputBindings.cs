@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>The one table of named axes and buttons; rebinding means handing the input system another table.</summary>
 public sealed record InputBindings

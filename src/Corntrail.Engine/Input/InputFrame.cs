@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>One frame's raw device state: what a device reports and what a recording stores.</summary>
 /// <remarks>A class with fixed-size slots so the system can keep two and refill them every frame without allocating.</remarks>

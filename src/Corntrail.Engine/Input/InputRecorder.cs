@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>Writes every frame's raw input, frame time included, to a recording file (see <see cref="InputRecordingFormat"/>).</summary>
 public sealed class InputRecorder : IDisposable

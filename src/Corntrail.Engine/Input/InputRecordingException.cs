@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>A recording file that cannot be read; the message names the file and the frame.</summary>
 public sealed class InputRecordingException : Exception

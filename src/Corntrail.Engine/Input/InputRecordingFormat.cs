@@ -1,6 +1,8 @@
 using System.Text;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
+
+using Math = System.Math;
 
 /// <summary>
 /// The input recording file, version 1, little-endian.

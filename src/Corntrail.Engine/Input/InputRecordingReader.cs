@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>Decodes the frames of a recording one at a time onto a running state; every fault names the file and the frame.</summary>
 internal sealed class InputRecordingReader

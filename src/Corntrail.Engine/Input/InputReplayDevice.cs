@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
+
+namespace Corntrail.Engine.Input;
 
 /// <summary>Plays a recording back frame by frame; the host runs each frame with <see cref="NextFrameTime"/> for a run identical to the recorded one.</summary>
 public sealed class InputReplayDevice : IInputDevice

@@ -1,6 +1,12 @@
 using System.Numerics;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
+
+using Math = System.Math;
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>Samples the input device at the start of every frame and answers keys, mouse, touches, named axes and buttons for that frame.</summary>
 public sealed class InputSystem : EngineSystem

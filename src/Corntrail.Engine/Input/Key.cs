@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>The keyboard keys the game can read; the values index a <see cref="KeySet"/> and the recording format, so only append.</summary>
 public enum Key : byte

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>A set of keys as 128 bits: a value type, so copying and comparing it allocates nothing.</summary>
 public struct KeySet : IEquatable<KeySet>

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>Mouse buttons; the values are the numbers the game passes to the mouse queries.</summary>
 public enum MouseButton : byte

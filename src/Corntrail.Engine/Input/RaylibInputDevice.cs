@@ -1,10 +1,14 @@
 using System.Numerics;
+using Corntrail.Engine.Content;
+using Corntrail.Engine.Diagnostics;
 using Raylib_cs;
 using RlAxis = Raylib_cs.GamepadAxis;
 using RlButton = Raylib_cs.GamepadButton;
 using RlMouse = Raylib_cs.MouseButton;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
+
+using Math = System.Math;
 
 /// <summary>The window's keyboard, gamepads, mouse and touch screen through Raylib; create it after the window is open.</summary>
 public sealed class RaylibInputDevice : IInputDevice

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>A device driven by code: tests and tools set keys, pads, mouse and touches between frames; the state holds until changed.</summary>
 public sealed class ScriptedInputDevice : IInputDevice

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>One touch in one frame, as the game reads it; positions in pixels from the bottom-left corner.</summary>
 public readonly struct Touch

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>Where a finger is in its life; the numbers are the ones the game stores.</summary>
 public enum TouchPhase

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>A raw touch point as the device reports it: a finger id and a position in pixels from the top-left corner.</summary>
 public struct TouchPoint : IEquatable<TouchPoint>

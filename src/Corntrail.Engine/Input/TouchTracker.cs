@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Input;
 
 /// <summary>Turns raw touch points (or the left mouse button) into this frame's touches with phases and deltas.</summary>
 internal sealed class TouchTracker

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Math;
+
+using Math = System.Math;
 
 /// <summary>Vector and rotation helpers in degrees, for the left-handed, Y-up world.</summary>
 public static class MathUtil

@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Rendering;
+
+namespace Corntrail.Engine.Particles;
 
 /// <summary>Colours at times 0–1, blended linearly between keys (keys in time order); white when empty.</summary>
 /// <remarks>Scene files write it as a record: <c>{ "keys": [{ "time": 0, "color": "#FFFFFF" }, { "time": 1, "color": "#FFFFFF00" }] }</c>.</remarks>

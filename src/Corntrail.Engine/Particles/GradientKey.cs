@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Rendering;
+
+namespace Corntrail.Engine.Particles;
 
 /// <summary>A colour at a time (0–1) of a <see cref="ColorGradient"/>.</summary>
 public struct GradientKey

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Corntrail.Engine.Rendering;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Particles;
+
+using Math = System.Math;
 
 /// <summary>One live particle: position and velocity in the system's simulation space, age, size and colour.</summary>
 public struct Particle : IEquatable<Particle>

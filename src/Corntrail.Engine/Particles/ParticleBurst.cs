@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Particles;
 
 /// <summary>A number of particles emitted at once at a time of each play cycle.</summary>
 public struct ParticleBurst

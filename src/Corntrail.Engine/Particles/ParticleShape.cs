@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Particles;
 
 /// <summary>Where particles start and which way they fly, in the emitter's local frame (up is +Y).</summary>
 public enum ParticleShape

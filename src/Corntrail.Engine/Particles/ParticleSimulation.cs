@@ -1,4 +1,8 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Particles;
+
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>Steps every enabled <see cref="ParticleSystem"/> after LateUpdate; the renderer draws <see cref="Systems"/>.</summary>
 /// <remarks>The first particle system of a world adds one when the host has not.</remarks>

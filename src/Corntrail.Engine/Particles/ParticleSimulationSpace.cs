@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Particles;
 
 /// <summary>Whether emitted particles stay where they were emitted or move with the emitter.</summary>
 public enum ParticleSimulationSpace

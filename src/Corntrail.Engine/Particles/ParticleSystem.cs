@@ -1,6 +1,14 @@
 using System.Numerics;
+using Corntrail.Engine.Animation;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Particles;
+
+using Math = System.Math;
+using Physics = Corntrail.Engine.Physics.Physics;
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>
 /// A CPU particle system: plays for a duration (or loops), emits at a rate and in bursts from a shape, and ages its

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>A box collider: <see cref="center"/> and full <see cref="size"/> in the object's local frame.</summary>
 public sealed class BoxCollider : Collider

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>A capsule collider along a local axis (<see cref="direction"/> 0 = X, 1 = Y, 2 = Z); <see cref="height"/> includes both caps.</summary>
 public sealed class CapsuleCollider : Collider

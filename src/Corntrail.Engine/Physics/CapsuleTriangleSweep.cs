@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
+
+using Math = System.Math;
 
 /// <summary>Exact time of impact of a capsule (or sphere) swept against one triangle, from both sides.</summary>
 /// <remarks>

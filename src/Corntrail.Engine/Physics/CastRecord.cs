@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>The kind of query a <see cref="CastRecord"/> describes.</summary>
 public enum CastKind { Ray, Sphere, Capsule, Overlap }

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
+
+using Math = System.Math;
 
 /// <summary>Collide-and-slide for an upright capsule, built from capsule sweeps and depenetration.</summary>
 /// <remarks>

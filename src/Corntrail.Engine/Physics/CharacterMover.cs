@@ -1,7 +1,10 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
+
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>An upright capsule moved by <see cref="Move"/>: it slides along colliders, climbs steps and reports its contacts.</summary>
 public sealed class CharacterMover : Collider

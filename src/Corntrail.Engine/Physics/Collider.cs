@@ -1,8 +1,9 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>Base of every collider shape; a trigger reports overlaps instead of blocking.</summary>
 /// <remarks>

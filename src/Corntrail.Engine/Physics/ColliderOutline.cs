@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>The kind of shape a collider outline describes.</summary>
 public enum ColliderShapeKind { Box, Sphere, Capsule, Mesh }

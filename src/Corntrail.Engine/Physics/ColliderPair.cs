@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>An unordered pair of colliders, for contact bookkeeping.</summary>
 internal readonly struct ColliderPair : IEquatable<ColliderPair>

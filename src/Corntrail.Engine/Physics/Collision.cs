@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>A rigid-body contact reported to OnCollisionEnter/OnCollisionStay.</summary>
 /// <remarks>The record is reused after the callback: copy what you need to keep.</remarks>

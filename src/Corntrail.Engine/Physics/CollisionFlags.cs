@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>Which parts of the character mover's capsule touched something during a Move.</summary>
 [Flags]

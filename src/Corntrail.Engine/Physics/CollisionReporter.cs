@@ -1,6 +1,7 @@
+using Corntrail.Engine.Scenes;
 using Jitter2.Dynamics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>Reports rigid-body contacts after each step: OnCollisionEnter the first step a pair touches, OnCollisionStay after that, to both objects.</summary>
 /// <remarks>

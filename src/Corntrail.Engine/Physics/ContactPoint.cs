@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>One contact point of a rigid-body collision.</summary>
 public struct ContactPoint

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>One contact of the character mover, reported synchronously inside Move.</summary>
 /// <remarks>The record is reused by the next Move: copy what you need to keep.</remarks>

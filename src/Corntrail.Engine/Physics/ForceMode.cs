@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>How a force given to a rigid body is applied.</summary>
 public enum ForceMode

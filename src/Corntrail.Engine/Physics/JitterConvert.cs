@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>Conversions between System.Numerics and Jitter2's own math types (the only border where they meet).</summary>
 internal static class JitterConvert

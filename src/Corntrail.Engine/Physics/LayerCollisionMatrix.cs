@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>Which pairs of the 32 layers collide: one bit mask per layer, kept symmetric.</summary>
 internal sealed class LayerCollisionMatrix

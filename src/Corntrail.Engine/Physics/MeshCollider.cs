@@ -1,8 +1,10 @@
 using System.Numerics;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>A triangle-mesh collider for level geometry, built from a vertex list in the object's local frame.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>A contact found while solving a character move, before it is reported.</summary>
 internal struct MoverContact

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
+
+using Math = System.Math;
 
 /// <summary>Collision queries and project-wide physics settings (layer collision matrix, gravity).</summary>
 /// <remarks>

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
+
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>What a debug view draws: collider outlines and the queries of the last frames.</summary>
 public static class PhysicsDebug

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>Ray casts, sweeps and overlaps over the Jitter2 tree, with layer masks and the trigger switch.</summary>
 /// <remarks>

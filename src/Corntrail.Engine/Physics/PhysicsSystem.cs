@@ -1,10 +1,11 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JWorld = Jitter2.World;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>The world's physics: Jitter2 bodies for every registered collider, queries, the fixed-step simulation and contact reports.</summary>
 public sealed class PhysicsSystem : EngineSystem

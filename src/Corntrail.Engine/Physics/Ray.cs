@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>A half-line: an origin and a unit direction.</summary>
 public struct Ray

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>One hit of a ray or shape cast.</summary>
 public struct RaycastHit

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>A simulated body: the colliders on its object move with it under forces, gravity and contacts.</summary>
 /// <remarks>

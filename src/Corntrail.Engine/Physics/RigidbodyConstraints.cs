@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>Axes along or about which a rigid body may not move.</summary>
 [Flags]

@@ -1,6 +1,6 @@
 using Jitter2.Collision;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>Keeps triggers and ignored layer pairs out of the solver (called from the broad phase); a character mover blocks bodies like a static capsule.</summary>
 internal sealed class SimulationFilter : IBroadPhaseFilter

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Physics;
 
 /// <summary>A sphere collider: <see cref="center"/> in the object's local frame and a <see cref="radius"/>.</summary>
 public sealed class SphereCollider : Collider

@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Physics;
 
 /// <summary>Finds trigger overlaps after each step and reports enter and exit to the behaviours of both objects.</summary>
 /// <remarks>

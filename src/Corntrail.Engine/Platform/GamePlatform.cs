@@ -1,4 +1,7 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Gui;
+
+namespace Corntrail.Engine.Platform;
 
 /// <summary>The running platform and the user's data folder.</summary>
 public static class GamePlatform

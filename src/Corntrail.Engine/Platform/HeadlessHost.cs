@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Platform;
 
 /// <summary>Runs the world's frame loop without a window, at a fixed frame time: for tests, tools and the --headless option.</summary>
 /// <remarks>Never touches raylib; the GUI pass still runs (with no backend it draws nothing).</remarks>

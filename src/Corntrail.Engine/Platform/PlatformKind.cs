@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Platform;
 
 /// <summary>The kinds of device the game knows how to run on.</summary>
 public enum PlatformKind

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Corntrail.Engine.Diagnostics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Platform;
 
 /// <summary>A key/value store kept in settings.json in the data folder; changes are written on <see cref="Save"/>.</summary>
 public static class StoredSettings

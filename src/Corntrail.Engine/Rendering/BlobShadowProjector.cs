@@ -1,6 +1,11 @@
 using System.Numerics;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
+
+using Math = System.Math;
+using Physics = Corntrail.Engine.Physics.Physics;
 
 /// <summary>Projects a soft round shadow straight down onto the first surface below the object, drawn with its own material.</summary>
 /// <remarks>
@@ -36,7 +41,7 @@ public sealed class BlobShadowProjector : Behaviour
     {
         get
         {
-            if (!_ownsMaterial)
+            if (!_ownsMaterial || material is null)
             {
                 material = material is null ? DefaultMaterial() : new Material(material);
                 _ownsMaterial = true;

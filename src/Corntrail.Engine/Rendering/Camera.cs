@@ -1,6 +1,9 @@
 using System.Numerics;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>A perspective (or orthographic) view of the layers in its culling mask; cameras draw in order of depth.</summary>
 /// <remarks>

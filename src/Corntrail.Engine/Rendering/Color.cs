@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
+
+using Math = System.Math;
 
 /// <summary>A linear RGBA colour with components 0–1.</summary>
 public struct Color : IEquatable<Color>

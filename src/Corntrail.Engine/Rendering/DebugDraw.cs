@@ -1,6 +1,9 @@
 using System.Numerics;
+using Corntrail.Engine.Diagnostics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
+
+using Math = System.Math;
 
 /// <summary>
 /// The debug view's line sink: providers (physics, curves, cameras…) add world-space lines into a buffer that is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>One world-space line segment of the debug view.</summary>
 public readonly record struct DebugLine(Vector3 From, Vector3 To, Color Color);

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Corntrail.Engine.Gui;
 using Raylib_cs;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
+
+using Gui = Corntrail.Engine.Gui.Gui;
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>Draws the debug view: its lines through the main camera's view and projection, and its text block over the GUI.</summary>
 internal sealed class DebugLineRenderer

@@ -1,6 +1,8 @@
 using System.Globalization;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
+
+using Math = System.Math;
 
 /// <summary>The debug view's text block (frames per second, frame and drawing time, draw calls, lines), formatted into a reused buffer.</summary>
 public sealed class DebugStatsText

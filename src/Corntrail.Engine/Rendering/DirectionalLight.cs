@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>The scene's key light: parallel rays along the object's forward axis.</summary>
 public sealed class DirectionalLight : Behaviour

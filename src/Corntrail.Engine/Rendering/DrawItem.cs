@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>One pass of one renderer in a camera's draw list.</summary>
 internal struct DrawItem

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Particles;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>Builds the frame's batched effect meshes: one of every blob shadow, one of every glow sprite, and one per particle material.</summary>
 /// <remarks>Meshes and lists are kept from frame to frame, so a steady scene allocates nothing here.</remarks>

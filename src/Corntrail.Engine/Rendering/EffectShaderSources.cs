@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>GLSL 330 fragment shaders of the see-through effects (blob shadows, ribbons, glows); they use <see cref="ShaderSources.MeshVertex"/>.</summary>
 internal static class EffectShaderSources

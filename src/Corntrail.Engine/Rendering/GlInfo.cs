@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>Asks the OpenGL driver which renderer it is (raylib does not pass the string on).</summary>
 internal static class GlInfo

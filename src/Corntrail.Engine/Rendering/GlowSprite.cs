@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>A soft additive halo facing the camera at the object's position; all of them draw as one batch.</summary>
 public sealed class GlowSprite : Behaviour

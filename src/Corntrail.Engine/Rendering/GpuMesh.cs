@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
+
+using Math = System.Math;
 
 /// <summary>A mesh uploaded to the GPU as one or more raylib meshes of at most 65,535 vertices (indices are 16-bit).</summary>
 internal sealed unsafe class GpuMesh

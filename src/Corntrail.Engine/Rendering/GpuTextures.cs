@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>Uploads engine textures to the GPU on first use (bilinear filtering, repeating so offsets scroll).</summary>
 internal static unsafe class GpuTextures

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Content;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>How a renderer draws: a shader by name, a colour, a main texture and named float/colour properties.</summary>
 /// <remarks>Renderers get their own instance on first write, so changing one object's colour leaves its twins alone.</remarks>

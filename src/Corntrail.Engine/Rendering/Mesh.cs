@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Content;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>Triangles with per-vertex normals, colours and texture coordinates; shared by every renderer that draws it.</summary>
 /// <remarks>

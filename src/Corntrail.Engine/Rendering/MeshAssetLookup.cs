@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Corntrail.Engine.Content.SceneFiles;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>Lets scene files name the built-in shapes as mesh assets: "$cube", "$sphere", "$cylinder", "$cone", "$plane", "$capsule".</summary>
 internal static class MeshAssetLookup

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>Builds flat-shaded, vertex-coloured meshes face by face, with a small per-face brightness jitter for the hand-made look.</summary>
 public sealed class MeshBuilder

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>Merges many vertex-coloured meshes into few big ones so static scenery draws in a handful of calls.</summary>
 public sealed class MeshCombiner

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
+
+using Math = System.Math;
 
 /// <summary>Low-poly, flat-shaded primitive meshes of unit size centred on the origin (the plane lies in XZ, facing up).</summary>
 public static class MeshPrimitives

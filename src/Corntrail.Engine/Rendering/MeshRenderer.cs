@@ -1,4 +1,8 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Rendering;
+
+using Math = System.Math;
 
 /// <summary>Draws a mesh with one material per pass; the object's layer decides which cameras see it.</summary>
 /// <remarks>

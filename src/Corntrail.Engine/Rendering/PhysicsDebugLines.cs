@@ -1,6 +1,10 @@
-using System.Numerics;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
+
+using Math = System.Math;
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>The debug view's physics lines: every collider's outline and the queries of the last frame.</summary>
 internal static class PhysicsDebugLines

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 using Raylib_cs;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
+
+using Math = System.Math;
 
 /// <summary>The high quality path: the scene drawn at twice the window size, filtered down, with bloom and colour grading.</summary>
 internal sealed class PostProcessor

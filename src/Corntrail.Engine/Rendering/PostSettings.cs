@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>The high-quality picture's bloom and colour grading; every field can be set from code or a scene file.</summary>
 public sealed class PostSettings

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>One shared white mesh per built-in shape and jitter, so renderers of the same shape share a GPU upload.</summary>
 internal static class PrimitiveCache

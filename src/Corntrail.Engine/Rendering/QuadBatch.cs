@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>Quads collected into one dynamic mesh each frame (blob shadows, glows, particles), reusing its lists so steady frames allocate nothing.</summary>
 public sealed class QuadBatch

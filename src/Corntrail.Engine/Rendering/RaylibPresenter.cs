@@ -1,7 +1,13 @@
 using System.Diagnostics;
+using Corntrail.Engine.Content;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Scenes;
 using Raylib_cs;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
+
+using Gui = Corntrail.Engine.Gui.Gui;
 
 /// <summary>Draws a frame in the open raylib window: every camera, the debug view when on, then the GUI pass under its pure-scale matrix; can save a screenshot.</summary>
 /// <remarks>Create it after the window is open (shaders need the OpenGL context).</remarks>

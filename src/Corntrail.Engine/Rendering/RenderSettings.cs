@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>How the desktop renderer draws; changes take effect on the next frame.</summary>
 public static class RenderSettings

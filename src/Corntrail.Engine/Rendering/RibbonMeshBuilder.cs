@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
+
+using Math = System.Math;
 
 /// <summary>Fills a mesh with a strip along a line: two vertices a point, UV u along the length (0..1) and v across it, colours blended along it.</summary>
 public static class RibbonMeshBuilder

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>A flat ribbon through fixed points, drawn by the object's <see cref="MeshRenderer"/> with the ribbon (or additive) shader.</summary>
 /// <remarks>The strip widens across <see cref="viewAxis"/> (the side view looks along +Z). Call <see cref="Rebuild"/> after changing the points.</remarks>

@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>Holds the scene's sky, fog and ambient settings; the first enabled one is used, else the defaults.</summary>
 public sealed class SceneEnvironment : Behaviour

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>A scene's sky, fog and ambient light; every field can be set from a scene file. The defaults are a late-afternoon farmland.</summary>
 public sealed class SceneLighting

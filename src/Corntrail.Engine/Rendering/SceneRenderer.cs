@@ -1,7 +1,11 @@
 using System.Numerics;
+using Corntrail.Engine.Particles;
+using Corntrail.Engine.Scenes;
 using Raylib_cs;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
+
+using Math = System.Math;
 
 /// <summary>Draws every enabled camera by depth: clear or sky, then its visible renderers (opaque, then transparent).</summary>
 internal sealed unsafe class SceneRenderer

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>How a shader's pixels combine with the picture behind them.</summary>
 public enum ShaderBlend

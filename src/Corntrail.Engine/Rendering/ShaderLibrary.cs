@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
+
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>The shaders by the names materials use (see <see cref="ShaderNames"/>); unknown names draw lit.</summary>
 internal sealed class ShaderLibrary

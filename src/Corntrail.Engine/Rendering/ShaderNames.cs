@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>The shader names materials use, and how each one blends and writes depth.</summary>
 public static class ShaderNames

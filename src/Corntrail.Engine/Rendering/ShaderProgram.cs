@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
+
+using Math = System.Math;
 
 /// <summary>A loaded shader with the locations of our uniforms, looked up once.</summary>
 internal sealed class ShaderProgram

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>Our GLSL 330 shaders. Attribute and matrix names are the ones raylib binds by itself.</summary>
 internal static class ShaderSources

@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>Changes the shader of every renderer under an object (used to switch scenery between depth-writing and not).</summary>
 public static class ShaderSwap

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>A white disc whose alpha falls smoothly from the centre to the rim: blob shadows, glows and untextured particles use it.</summary>
 public static class SoftDiscTexture

@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Content;
+
+namespace Corntrail.Engine.Rendering;
 
 /// <summary>An image used by materials and the GUI; the renderer uploads it on first use.</summary>
 public sealed class Texture : Asset

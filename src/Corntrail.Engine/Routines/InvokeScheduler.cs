@@ -1,6 +1,10 @@
 using System.Reflection;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Routines;
+
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>Delayed calls of a behaviour's parameterless method by name, on game time.</summary>
 internal sealed class InvokeScheduler(World world)

@@ -1,6 +1,7 @@
 using System.Collections;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Routines;
 
 /// <summary>A running routine: an iterator resumed by the scheduler at its waits.</summary>
 public sealed class Routine

@@ -1,6 +1,10 @@
 using System.Collections;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Routines;
+
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>Resumes routines once per frame, after the frame calls.</summary>
 internal sealed class RoutineScheduler(World world)

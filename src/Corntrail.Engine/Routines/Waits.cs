@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Routines;
 
 /// <summary>Yield inside a routine: resume on the first frame at least this many game seconds later.</summary>
 /// <remarks>The wait starts when the scheduler receives it, so one instance can be yielded again and again.</remarks>

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>Wakes, enables, disables and starts behaviours as objects are created and (de)activated.</summary>
 internal sealed class ActivationRules(World world)

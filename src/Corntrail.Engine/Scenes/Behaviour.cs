@@ -1,6 +1,8 @@
 using System.Collections;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Routines;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>A component with an enabled flag and the lifecycle hooks the frame loop calls.</summary>
 /// <remarks>

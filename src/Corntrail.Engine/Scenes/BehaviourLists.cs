@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>Behaviours by hook, each list in creation order, so every frame call runs in a stable order.</summary>
 internal sealed class BehaviourLists

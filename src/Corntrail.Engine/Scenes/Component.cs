@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>A part attached to a scene object. Public fields are the designer's values.</summary>
 public abstract class Component : EngineObject

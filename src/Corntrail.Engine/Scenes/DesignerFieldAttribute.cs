@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>Marks a non-public field as a designer value: scene files may set it and clones copy it.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>The designer-set fields of a type: public instance fields (not read-only) and those marked <see cref="DesignerFieldAttribute"/>.</summary>
 public static class DesignerFields

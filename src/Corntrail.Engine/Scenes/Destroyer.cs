@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Scenes;
+
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>Destroys objects and components: at the end of the frame, after a delay, or at once.</summary>
 internal sealed class Destroyer(World world)

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>Base of scene objects and components: a destroyed one compares equal to null.</summary>
 public abstract class EngineObject

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>A subsystem the frame loop drives at fixed points (input, physics, animation, particles, audio, UI).</summary>
 public abstract class EngineSystem

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>Which lifecycle hooks a behaviour type overrides, so the loop calls only those.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>What a host does between the simulation and the end of the frame: draw cameras, then the GUI.</summary>
 public interface IFramePresenter

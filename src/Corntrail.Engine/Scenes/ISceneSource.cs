@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>Where scenes come from: parsing may run on a worker thread, building runs on the main thread.</summary>
 public interface ISceneSource

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Corntrail.Engine.Content;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>Deep-copies object trees: designer fields are copied, references inside the tree point into the copy, assets are shared.</summary>
 internal sealed class ObjectCloner(World world)

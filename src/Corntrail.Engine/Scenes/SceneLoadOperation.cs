@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>A scene loading in the background: progress stops at 0.9 until activation is allowed.</summary>
 public sealed class SceneLoadOperation

@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
+
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>Loads scenes by name, at once, at the end of the frame, or in the background.</summary>
 public sealed class SceneManager

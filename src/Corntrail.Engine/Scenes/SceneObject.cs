@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>An object in a scene: a name, a tag, a physics layer, an active flag and ordered components.</summary>
 public sealed class SceneObject : EngineObject

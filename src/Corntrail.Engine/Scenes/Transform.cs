@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>Which frame a rotation or translation is expressed in.</summary>
 public enum Space { World, Self }

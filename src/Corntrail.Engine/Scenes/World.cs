@@ -1,4 +1,12 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Routines;
+using Corntrail.Engine.Time;
+
+namespace Corntrail.Engine.Scenes;
+
+using Gui = Corntrail.Engine.Gui.Gui;
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>Options of a world, chosen by its host.</summary>
 public sealed class WorldOptions

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Time;
 
 /// <summary>Source of real time: a stopwatch in a window, the simulated frame clock when headless.</summary>
 public sealed class RealClock

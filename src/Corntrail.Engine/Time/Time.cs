@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Time;
 
 /// <summary>The clocks of the running world.</summary>
 public static class Time

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
 
 /// <summary>A component that reacts when the pointer (mouse, a finger or game code) works on its object's hit area.</summary>
 public interface IUiPointerHandler

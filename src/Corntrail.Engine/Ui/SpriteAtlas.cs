@@ -1,4 +1,7 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Content;
+using Corntrail.Engine.Rendering;
+
+namespace Corntrail.Engine.Ui;
 
 /// <summary>One texture holding many named sprites; UI sprites refer to them by name.</summary>
 public sealed class SpriteAtlas : Asset

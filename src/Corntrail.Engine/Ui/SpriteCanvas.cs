@@ -1,6 +1,9 @@
 using System.Numerics;
+using Corntrail.Engine.Rendering;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
+
+using Math = System.Math;
 
 /// <summary>
 /// Paints anti-aliased shapes into one cell of an RGBA pixel array (straight alpha, layered with "over"), for the

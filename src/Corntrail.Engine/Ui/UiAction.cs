@@ -1,6 +1,10 @@
 using System.Reflection;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
+
+using Math = System.Math;
 
 /// <summary>
 /// A callback held by a tween's finish list or a button's click list: game code passes a delegate; a scene file names

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
+
+using Gui = Corntrail.Engine.Gui.Gui;
 
 /// <summary>
 /// Keeps its object at an edge or corner of the virtual screen (in its root's space, so the root's scale pulls

@@ -1,4 +1,9 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Ui;
+
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>
 /// A pressable widget: a press event (pressed, then released), click handlers, and colour states for normal, hover,

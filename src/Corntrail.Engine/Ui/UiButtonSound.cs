@@ -1,4 +1,7 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Audio;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Ui;
 
 /// <summary>Plays a clip when its object's button is clicked (or pressed, or released), through an audio source on the object.</summary>
 public sealed class UiButtonSound : Behaviour, IUiPointerHandler

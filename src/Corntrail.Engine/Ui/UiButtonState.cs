@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
 
 /// <summary>The colour state of a button.</summary>
 public enum UiButtonState { Normal, Hover, Pressed, Disabled }

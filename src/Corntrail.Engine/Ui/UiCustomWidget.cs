@@ -1,6 +1,9 @@
 using System.Numerics;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
 
 /// <summary>
 /// Base of widgets that build their own quads in <see cref="UiWidget.OnFill"/>: the lists are filled again after

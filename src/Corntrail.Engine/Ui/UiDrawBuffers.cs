@@ -1,6 +1,9 @@
 using System.Numerics;
+using Corntrail.Engine.Rendering;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
+
+using Math = System.Math;
 
 /// <summary>Vertex arrays reused by every quad draw of the UI pass, grown as needed and never shrunk.</summary>
 internal sealed class UiDrawBuffers

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
 
 /// <summary>Easing functions over 0–1.</summary>
 public static class UiEasings

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
 
 /// <summary>Placement of widget rectangles on the virtual screen.</summary>
 internal static class UiGeometry

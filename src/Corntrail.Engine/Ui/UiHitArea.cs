@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
 
 /// <summary>
 /// The UI's collider: makes its object hittable by pointer rays on its layer. Its rectangle is the widget's on the

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Rendering;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
+
+using Gui = Corntrail.Engine.Gui.Gui;
 
 /// <summary>
 /// Text in the bundled font at any size, with an optional shadow or outline in an effect colour. Its size follows the

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
 
 /// <summary>Number guards for designer values of the UI.</summary>
 internal static class UiMath

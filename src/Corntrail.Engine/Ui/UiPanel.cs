@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Ui;
 
 /// <summary>A group of widgets with a shared alpha (multiplied into every widget below it) and a draw depth.</summary>
 public sealed class UiPanel : Behaviour

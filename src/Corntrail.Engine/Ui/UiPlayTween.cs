@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Ui;
 
 /// <summary>
 /// Plays every tween of one group on a target object (and optionally its children) forward or backward together,

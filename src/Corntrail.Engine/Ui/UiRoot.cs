@@ -1,6 +1,8 @@
 using System.Numerics;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
 
 /// <summary>
 /// The top of a retained UI tree. Its position is the centre of the virtual screen (1080 units high); children are

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Corntrail.Engine.Gui;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
+
+using Gui = Corntrail.Engine.Gui.Gui;
 
 /// <summary>
 /// Maps world points of a UI tree to the 1080-unit virtual screen: one world unit is one virtual unit,

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Rendering;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
 
 /// <summary>A sprite from an atlas by name, stretched, sliced, or filled to a fraction (bars, timers).</summary>
 public sealed class UiSprite : UiWidget

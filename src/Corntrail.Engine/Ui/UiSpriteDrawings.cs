@@ -1,6 +1,9 @@
 using System.Numerics;
+using Corntrail.Engine.Rendering;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
+
+using Math = System.Math;
 
 /// <summary>The game's own UI sprites, painted in code into one atlas: HUD icons, on-screen buttons, panels and plain shapes.</summary>
 internal static class UiSpriteDrawings

@@ -1,6 +1,12 @@
 using System.Numerics;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
+
+using Gui = Corntrail.Engine.Gui.Gui;
+using Input = Corntrail.Engine.Input.Input;
+using Math = System.Math;
 
 /// <summary>
 /// Runs the retained UI: after LateUpdate it places anchors, orders widgets and hit areas and turns touches and the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
 
 /// <summary>Cached strings for numbers shown in labels, so counters and timers make no garbage once each value has been seen.</summary>
 public static class UiText

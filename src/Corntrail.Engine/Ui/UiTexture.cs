@@ -1,6 +1,8 @@
 using System.Numerics;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Rendering;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
 
 /// <summary>A whole texture, or a region of it, stretched over the widget's rectangle.</summary>
 public sealed class UiTexture : UiWidget

@@ -1,4 +1,10 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Animation;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Ui;
+
+using Math = System.Math;
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>
 /// Base of the UI tweens. The behaviour's enabled flag is its playing state: play forward or reverse enables it, and

@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Ui;
 
 /// <summary>Tweens the alpha of the panel on its object, or else of its widget, from <see cref="from"/> to <see cref="to"/>.</summary>
 public sealed class UiTweenAlpha : UiTween

@@ -1,4 +1,7 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Ui;
 
 /// <summary>Tweens the colour of the widget on its object from <see cref="from"/> to <see cref="to"/>.</summary>
 public sealed class UiTweenColor : UiTween

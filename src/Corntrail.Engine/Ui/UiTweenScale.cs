@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
 
 /// <summary>Tweens the object's local scale from <see cref="from"/> to <see cref="to"/>.</summary>
 public sealed class UiTweenScale : UiTween

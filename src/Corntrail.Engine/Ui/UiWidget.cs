@@ -1,6 +1,9 @@
 using System.Numerics;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Ui;
 
 /// <summary>
 /// A rectangle of the retained UI with a colour, a pivot, a size in virtual units and a depth. The base draws

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Animation;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Tests.Animation;
+
+using Animation = Corntrail.Engine.Animation.Animation;
 
 /// <summary>A small jointed figure (Figure → Body → Head → Eye, Body → Arm) with a clip player, in a fresh world.</summary>
 internal sealed class AnimatedFigure
@@ -12,7 +16,7 @@ internal sealed class AnimatedFigure
     public SceneObject Head { get; }
     public SceneObject Eye { get; }
     public SceneObject Arm { get; }
-    public Engine.Animation Player { get; }
+    public Animation Player { get; }
 
     public AnimatedFigure(params AnimationClip[] clips)
     {
@@ -23,7 +27,7 @@ internal sealed class AnimatedFigure
         Head = Child("Head", Body);
         Eye = Child("Eye", Head);
         Arm = Child("Arm", Body);
-        Player = Root.AddComponent<Engine.Animation>();
+        Player = Root.AddComponent<Animation>();
         Player.playAutomatically = false;
         Player.clips = clips;
     }

@@ -1,7 +1,11 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Animation;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Scenes;
 using Xunit;
 
 namespace Corntrail.Engine.Tests.Animation;
+
+using Animation = Corntrail.Engine.Animation.Animation;
 
 public class AnimationAllocationTests
 {
@@ -16,7 +20,7 @@ public class AnimationAllocationTests
     }
 
     /// <summary>A walking figure of many bones with a wink on its head, cross-fading between walk and run.</summary>
-    internal static (World world, Engine.Animation player) BuildWalker()
+    internal static (World world, Animation player) BuildWalker()
     {
         var world = World.Create(new WorldOptions { SimulatedRealTime = true, RethrowBehaviourExceptions = true });
         world.AddSystem(new AnimationSystem());
@@ -45,7 +49,7 @@ public class AnimationAllocationTests
         var wink = new AnimationClip("wink") { WrapMode = WrapMode.PingPong };
         wink.SetCurve("Hips/Spine/Head", "localRotation.z", AnimationCurve.Linear(0, 0, 0.3f, 15));
         wink.SetCurve("Hips/Spine/Head/Jaw", "localScale.y", AnimationCurve.Linear(0, 1, 0.3f, 0.5f));
-        var player = root.AddComponent<Engine.Animation>();
+        var player = root.AddComponent<Animation>();
         root.AddComponent<Feet>();
         player.playAutomatically = false;
         player.clips = [Gait("walk", 1f, 30f), Gait("run", 0.6f, 50f), wink];
@@ -56,7 +60,7 @@ public class AnimationAllocationTests
     }
 
     /// <summary>One frame of game code: cross-fade walk ↔ run every half second and blend the wink in and out.</summary>
-    internal static void Drive(Engine.Animation player, int frame)
+    internal static void Drive(Animation player, int frame)
     {
         if (frame % 30 == 0) player.CrossFade(frame % 60 == 0 ? "run" : "walk", 0.3f);
         if (frame % 45 == 0) player.Blend("wink", frame % 90 == 0 ? 1f : 0f, 0.2f);

@@ -1,4 +1,5 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Animation;
+using Corntrail.Engine.Diagnostics;
 using Xunit;
 
 namespace Corntrail.Engine.Tests.Animation;

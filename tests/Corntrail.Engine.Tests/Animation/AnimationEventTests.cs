@@ -1,4 +1,7 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Animation;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 using static Corntrail.Engine.Tests.Animation.AnimatedFigure;
 

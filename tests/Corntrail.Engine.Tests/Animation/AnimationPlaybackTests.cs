@@ -1,8 +1,14 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Animation;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 using static Corntrail.Engine.Tests.Animation.AnimatedFigure;
 
 namespace Corntrail.Engine.Tests.Animation;
+
+using Animation = Corntrail.Engine.Animation.Animation;
 
 public class AnimationPlaybackTests
 {
@@ -270,7 +276,7 @@ public class AnimationPlaybackTests
     {
         var f = new AnimatedFigure(MoveX("slide", "Body", 0, 10, 1, WrapMode.ClampForever));
         var copy = SceneObject.Instantiate(f.Root);
-        var copyPlayer = copy.GetComponent<Engine.Animation>()!;
+        var copyPlayer = copy.GetComponent<Animation>()!;
         f.Player.Play("slide");
         f.Frames(5);
         Assert.Equal(5f, X(f.Body), 3);

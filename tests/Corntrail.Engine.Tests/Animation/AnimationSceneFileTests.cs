@@ -1,7 +1,13 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Animation;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Content;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 
 namespace Corntrail.Engine.Tests.Animation;
+
+using Animation = Corntrail.Engine.Animation.Animation;
 
 public sealed class AnimationSceneFileTests : IDisposable
 {
@@ -34,7 +40,7 @@ public sealed class AnimationSceneFileTests : IDisposable
         Assert.True(world.Scenes.LoadSceneNow("animated"), error);
 
         var pickup = SceneObject.Find("Pickup")!;
-        var player = pickup.GetComponent<Engine.Animation>()!;
+        var player = pickup.GetComponent<Animation>()!;
         Assert.Same(AnimationClips.Get("pop_in"), player.clip);
         Assert.Equal(new[] { "spin", "pulse", "pop_in" }, player.States.Select(s => s.Name));
         world.Run(3);

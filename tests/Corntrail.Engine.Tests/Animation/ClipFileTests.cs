@@ -1,4 +1,4 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Animation;
 using Xunit;
 
 namespace Corntrail.Engine.Tests.Animation;

@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
-using Corntrail.Engine;
+using Corntrail.Engine.Audio;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
 

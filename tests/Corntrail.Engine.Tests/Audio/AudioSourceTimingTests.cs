@@ -1,8 +1,14 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Audio;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 
 namespace Corntrail.Engine.Tests.Audio;
+
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>Sources keep time without an audio device: ends, loops, pitch, pause and one-shots.</summary>
 public class AudioSourceTimingTests

@@ -1,7 +1,12 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Audio;
+using Corntrail.Engine.Audio.Synthesis;
+using Corntrail.Engine.Content;
+using Corntrail.Engine.Content.SceneFiles;
 using Xunit;
 
 namespace Corntrail.Engine.Tests.Audio;
+
+using Math = System.Math;
 
 /// <summary>The sound and music formats: every content file, bad files, and repeatable synthesis.</summary>
 public class SoundDefinitionTests

@@ -1,6 +1,8 @@
 using System.Text;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Content;
 
 /// <summary>A throw-away content folder holding the scene and template files of one test.</summary>
 internal sealed class ContentFixture : IDisposable

@@ -1,6 +1,10 @@
+using Corntrail.Engine.Content;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Content;
 
 /// <summary>Every scene and template the game ships loads and wakes; grows with the content.</summary>
 public sealed class ContentFolderLoadTests
@@ -12,7 +16,7 @@ public sealed class ContentFolderLoadTests
         Assert.True(Directory.Exists(root), $"no content folder at {root}");
         var failures = new List<string>();
         // Scene-file tests swap the curve placement out; the game's own registers at its first use, which may be past.
-        Corntrail.Game.BezierCurvePlacement.Register();
+        Corntrail.Game.Curves.BezierCurvePlacement.Register();
 
         foreach (var file in Files(root, "scenes", ".scene.json"))
         {

@@ -1,6 +1,10 @@
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Content.Probes;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Content;
 
 /// <summary>Hostile scene and template files: each fails with one message naming the file, line, object and field.</summary>
 public sealed class SceneFileErrorTests : IDisposable
@@ -41,7 +45,7 @@ public sealed class SceneFileErrorTests : IDisposable
         { "no objects", "{ \"object\": [] }", null, new[] { Scene, "unknown key \"object\" at the top of the file" } },
         { "unknown type", WithComponent("{ \"type\": \"Bogus\" }"), null, new[] { Scene, "line 3", "object 'Root/Child'", "unknown component type \"Bogus\"" } },
         { "ambiguous type", WithComponent("{ \"type\": \"TwinProbe\" }"), null,
-            new[] { "line 3", "'TwinProbe' is ambiguous", "Corntrail.Engine.Tests.Twins.TwinProbe", "Corntrail.Engine.Tests.OtherTwins.TwinProbe" } },
+            new[] { "line 3", "'TwinProbe' is ambiguous", "Corntrail.Engine.Tests.Content.Probes.Twins.TwinProbe", "Corntrail.Engine.Tests.Content.Probes.OtherTwins.TwinProbe" } },
         { "transform as a component", WithComponent("{ \"type\": \"Transform\" }"), null, new[] { "line 3", "set with the object's position, rotation and scale" } },
         { "unknown field", WithComponent("{ \"type\": \"FieldProbe\", \"sped\": 1 }"), null,
             new[] { Scene, "line 3", "object 'Root/Child'", "unknown field \"sped\" of FieldProbe", "known: flag, count" } },

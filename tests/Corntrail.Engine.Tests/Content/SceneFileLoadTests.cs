@@ -1,7 +1,14 @@
 using System.Numerics;
+using Corntrail.Engine.Audio;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Content.Probes;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Content;
 
 public sealed class SceneFileLoadTests : IDisposable
 {
@@ -95,7 +102,7 @@ public sealed class SceneFileLoadTests : IDisposable
         Load("pools");
 
         var pools = SceneObject.Find("Pools")!;
-        var pool = pools.GetComponent<Corntrail.Game.FPoolManager>()!.poolList.Single();
+        var pool = pools.GetComponent<Corntrail.Game.Core.Pools.FPoolManager>()!.poolList.Single();
         Assert.Same(Templates.Get("crate"), pool.templateObject);
         Assert.Equal((2, true), (pool.preInstantiate, pool.hardMaxLimit));
         var audio = pools.GetComponent<AudioSource>()!;

@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Text;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Content;
 
 public sealed class SceneFileSpeedTests(ITestOutputHelper output) : IDisposable
 {

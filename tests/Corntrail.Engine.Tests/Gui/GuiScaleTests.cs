@@ -1,7 +1,9 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Gui;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Gui;
+
+using Gui = Corntrail.Engine.Gui.Gui;
 
 public class GuiScaleTests
 {

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Input;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Input;
+
+using Input = Corntrail.Engine.Input.Input;
 
 public class InputAllocationTests
 {

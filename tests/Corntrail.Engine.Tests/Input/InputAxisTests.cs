@@ -1,8 +1,11 @@
 using System.Globalization;
-using Corntrail.Engine;
+using Corntrail.Engine.Input;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Input;
+
+using Input = Corntrail.Engine.Input.Input;
+using Time = Corntrail.Engine.Time.Time;
 
 public class InputAxisTests
 {
@@ -29,7 +32,7 @@ public class InputAxisTests
         var want = Parse(expected);
         var got = new List<float>();
         var raw = new List<float>();
-        f.Keys(script, Arrows, _ => { got.Add(Engine.Input.GetAxis("Horizontal")); raw.Add(Engine.Input.GetAxisRaw("Horizontal")); });
+        f.Keys(script, Arrows, _ => { got.Add(Input.GetAxis("Horizontal")); raw.Add(Input.GetAxisRaw("Horizontal")); });
         for (int i = 0; i < want.Length; i++) Assert.Equal(want[i], got[i], 4);
         for (int i = 0; i < script.Length; i++)
             Assert.Equal(script[i] switch { 'R' or 'D' => 1f, 'L' => -1f, _ => 0f }, raw[i]);

@@ -1,7 +1,10 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Scenes;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Input;
+
+using Input = Corntrail.Engine.Input.Input;
 
 public class InputButtonTests
 {

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Support;
 
-namespace Corntrail.Engine.Tests;
-
+namespace Corntrail.Engine.Tests.Input;
 /// <summary>A fresh world with an input system fed by a scripted device, and a log capture.</summary>
 internal sealed class InputFixture : IDisposable
 {

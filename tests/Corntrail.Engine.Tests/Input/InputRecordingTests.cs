@@ -1,8 +1,11 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Scenes;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Input;
+
+using Time = Corntrail.Engine.Time.Time;
 
 public sealed class InputRecordingTests : IDisposable
 {

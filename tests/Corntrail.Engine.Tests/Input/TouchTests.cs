@@ -1,8 +1,10 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Input;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Input;
+
+using Input = Corntrail.Engine.Input.Input;
 
 public class TouchTests
 {

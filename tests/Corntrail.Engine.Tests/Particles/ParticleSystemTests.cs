@@ -1,5 +1,11 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Animation;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Particles;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 
 namespace Corntrail.Engine.Tests.Particles;

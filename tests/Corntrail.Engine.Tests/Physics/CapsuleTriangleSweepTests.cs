@@ -1,8 +1,10 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Physics;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Physics;
+
+using Math = System.Math;
 
 public class CapsuleTriangleSweepTests
 {

@@ -1,9 +1,13 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Scenes;
 using Xunit;
-using static Corntrail.Engine.Tests.PhysicsScene;
+using static Corntrail.Engine.Tests.Physics.PhysicsScene;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Physics;
+
+using Physics = Corntrail.Engine.Physics.Physics;
 
 public class MoverTests
 {

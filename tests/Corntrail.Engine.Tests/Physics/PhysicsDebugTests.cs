@@ -1,9 +1,12 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
-using static Corntrail.Engine.Tests.PhysicsScene;
+using static Corntrail.Engine.Tests.Physics.PhysicsScene;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Physics;
+
+using Physics = Corntrail.Engine.Physics.Physics;
 
 public class PhysicsDebugTests
 {

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Support;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Physics;
+
+using Physics = Corntrail.Engine.Physics.Physics;
 
 /// <summary>Builders for small physics fixtures.</summary>
 internal static class PhysicsScene

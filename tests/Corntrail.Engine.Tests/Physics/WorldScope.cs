@@ -1,6 +1,8 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Physics;
+
+using Physics = Corntrail.Engine.Physics.Physics;
 
 /// <summary>A fresh world with default physics settings for one test; shuts it down afterwards.</summary>
 internal sealed class WorldScope : IDisposable

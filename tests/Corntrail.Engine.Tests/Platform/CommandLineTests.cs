@@ -1,7 +1,7 @@
-using Corntrail;
+using Corntrail.Engine.Rendering;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Platform;
 
 public class CommandLineTests
 {

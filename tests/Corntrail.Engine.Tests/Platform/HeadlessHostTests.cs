@@ -1,7 +1,10 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Scenes;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Platform;
+
+using Time = Corntrail.Engine.Time.Time;
 
 public class HeadlessHostTests
 {

@@ -1,8 +1,14 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Platform;
+
+using Gui = Corntrail.Engine.Gui.Gui;
 
 /// <summary>The scene the program opens by default, run headless for a few seconds.</summary>
 public class SampleSceneTests

@@ -1,9 +1,17 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Physics;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
-using static Corntrail.Engine.Tests.PhysicsScene;
+using static Corntrail.Engine.Tests.Physics.PhysicsScene;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Rendering;
+
+using Physics = Corntrail.Engine.Physics.Physics;
+using Time = Corntrail.Engine.Time.Time;
 
 public sealed class DebugDrawProviderTests : IDisposable
 {

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Rendering;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Rendering;
+
+using Math = System.Math;
 
 public class DebugDrawShapeTests
 {

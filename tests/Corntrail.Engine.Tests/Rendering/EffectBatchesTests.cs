@@ -1,8 +1,14 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Particles;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Physics;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Rendering;
+
+using Physics = Corntrail.Engine.Physics.Physics;
 
 public class EffectBatchesTests
 {

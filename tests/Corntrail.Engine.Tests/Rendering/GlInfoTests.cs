@@ -1,7 +1,7 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Rendering;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Rendering;
 
 public class GlInfoTests
 {

@@ -1,7 +1,10 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Rendering;
 
 public class MeshRendererTests
 {

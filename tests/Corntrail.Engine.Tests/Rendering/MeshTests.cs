@@ -1,8 +1,8 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Rendering;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Rendering;
 
 public class MeshTests
 {

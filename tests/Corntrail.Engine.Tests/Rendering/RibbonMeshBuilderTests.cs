@@ -1,8 +1,9 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Rendering;
 
 public class RibbonMeshBuilderTests
 {

@@ -1,7 +1,9 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Rendering;
 
 public class ShaderSwapTests
 {

@@ -1,8 +1,13 @@
 using System.Collections;
-using Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Routines;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Routines;
+
+using Time = Corntrail.Engine.Time.Time;
 
 public class RoutineTests
 {

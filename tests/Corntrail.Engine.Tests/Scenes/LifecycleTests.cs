@@ -1,7 +1,10 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Scenes;
+
+using Time = Corntrail.Engine.Time.Time;
 
 public class LifecycleTests
 {

@@ -1,6 +1,6 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Support;
 
 /// <summary>Collects the log messages of the given levels until disposed.</summary>
 internal sealed class LogCapture : IDisposable

@@ -1,6 +1,6 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Support;
 
 /// <summary>Writes every lifecycle call into a shared journal, tagged with its name.</summary>
 internal sealed class Recorder : Behaviour

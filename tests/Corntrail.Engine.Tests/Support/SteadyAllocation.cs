@@ -1,4 +1,6 @@
-namespace Corntrail.Engine.Tests;
+using Corntrail.Engine.Diagnostics;
+
+namespace Corntrail.Engine.Tests.Support;
 
 /// <summary>The tests' short name for <see cref="AllocationMeter.SteadyBytes"/>.</summary>
 internal static class SteadyAllocation

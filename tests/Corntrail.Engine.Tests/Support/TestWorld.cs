@@ -1,6 +1,7 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Support;
 
 /// <summary>A fresh world per test, stepped at a fixed frame time.</summary>
 internal static class TestWorld

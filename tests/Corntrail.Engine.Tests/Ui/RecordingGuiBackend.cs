@@ -1,7 +1,8 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Rendering;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Ui;
 
 /// <summary>A GUI backend that records what the UI draws, into lists reused from frame to frame.</summary>
 internal sealed class RecordingGuiBackend : IGuiBackend

@@ -1,7 +1,7 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Ui;
 
 public class UiAllocationTests
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Ui;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Ui;
 
 /// <summary>A busy 200-widget UI: 20 panels of a sliced back, three labelled buttons, a filled bar, a counter and a custom quad, all tweening.</summary>
 internal static class UiBusyScene

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Ui;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Ui;
 
 public class UiDrawTests
 {

@@ -1,7 +1,15 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Support;
+using Corntrail.Engine.Ui;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Ui;
+
+using Gui = Corntrail.Engine.Gui.Gui;
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>A world with scripted input, a 1920×1080 screen (one pixel per virtual unit), a UI root and a recording backend.</summary>
 internal sealed class UiFixture : IDisposable

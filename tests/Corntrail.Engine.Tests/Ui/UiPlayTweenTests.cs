@@ -1,8 +1,11 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Ui;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Ui;
+
+using Time = Corntrail.Engine.Time.Time;
 
 public class UiPlayTweenTests
 {

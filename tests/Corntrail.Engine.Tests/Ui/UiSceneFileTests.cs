@@ -1,8 +1,12 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Content;
+using Corntrail.Engine.Ui;
 using Xunit;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Ui;
 
 public class UiSceneFileTests
 {
@@ -55,7 +59,7 @@ public class UiSceneFileTests
     public void In_the_demo_scene_resume_slides_the_menu_away_and_pause_brings_it_back()
     {
         using var f = new UiFixture(1280, 720);
-        ComponentTypes.RegisterAssembly(typeof(Corntrail.Game.GuiBox).Assembly);
+        ComponentTypes.RegisterAssembly(typeof(Corntrail.Game.Core.Screens.GuiBox).Assembly);
         SceneFileSource.Install(f.World);
         string? error = null;
         f.World.Scenes.LoadFailed += (_, m) => error = m;

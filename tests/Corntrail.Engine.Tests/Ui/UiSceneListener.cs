@@ -1,6 +1,6 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Ui;
 
 /// <summary>Receives the named calls of the UI scene file test.</summary>
 public sealed class UiSceneListener : Behaviour

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Rendering;
+using Corntrail.Game.Camera;
 using Corntrail.Game.Tests.Curves;
 using Xunit;
 
-namespace Corntrail.Game.Tests.Cameras;
+namespace Corntrail.Game.Tests.Camera;
 
 public class CameraDebugAndAllocationTests
 {

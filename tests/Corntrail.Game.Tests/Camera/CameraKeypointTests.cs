@@ -1,9 +1,10 @@
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Camera;
+using Corntrail.Game.Curves;
 using Corntrail.Game.Tests.Curves;
 using Xunit;
 
-namespace Corntrail.Game.Tests.Cameras;
+namespace Corntrail.Game.Tests.Camera;
 
 public class CameraKeypointTests
 {

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
+using Corntrail.Game.Camera;
+using Corntrail.Game.Curves;
 using Corntrail.Game.Tests.Curves;
 
-namespace Corntrail.Game.Tests.Cameras;
-
+namespace Corntrail.Game.Tests.Camera;
 /// <summary>Something the camera follows: walks a hero path at a set speed, faces and looks where it is told.</summary>
 public sealed class ScriptedTarget : Behaviour, ICameraTarget
 {
@@ -83,7 +84,7 @@ internal sealed class CameraRig
         if (withInfo) cameraCurve.SceneObject.AddComponent<BezierCurve_cameraInfo>();
 
         var camObject = new SceneObject("Main Camera");
-        camObject.AddComponent<Corntrail.Engine.Camera>().fieldOfView = 45f;
+        camObject.AddComponent<Corntrail.Engine.Rendering.Camera>().fieldOfView = 45f;
         var mover = camObject.AddComponent<BezierMover>();
         mover.myCurve = cameraCurve;
         mover.myDistance = cameraAt;

@@ -1,10 +1,16 @@
 using System.Numerics;
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Animation;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Camera;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.Events.Notes;
+using Corntrail.Game.Curves;
+using Corntrail.Game.Level;
 using Corntrail.Game.Tests.Curves;
 using Xunit;
 
-namespace Corntrail.Game.Tests.Cameras;
+namespace Corntrail.Game.Tests.Camera;
 
 public class FollowCameraTests
 {
@@ -216,9 +222,9 @@ public class FollowCameraTests
     {
         var rig = new CameraRig().Build(0f, 30f);
         var solo = new SceneObject("Player Only Camera");
-        solo.AddComponent<Corntrail.Engine.Camera>();
+        solo.AddComponent<Corntrail.Engine.Rendering.Camera>();
         solo.SetActive(false);
-        rig.camera.playerOnlyCamera = solo.GetComponent<Corntrail.Engine.Camera>();
+        rig.camera.playerOnlyCamera = solo.GetComponent<Corntrail.Engine.Rendering.Camera>();
         var mask = new SceneObject("Die Mask").AddComponent<CameraMask>();
         mask.Enabled = false;
         rig.camera.dieMask = mask;
@@ -292,7 +298,7 @@ public class FollowCameraTests
         var world = CurveFixture.NewWorld();
         using var log = CurveFixture.CaptureLog();
         var obj = new SceneObject("Lonely Camera");
-        obj.AddComponent<Corntrail.Engine.Camera>();
+        obj.AddComponent<Corntrail.Engine.Rendering.Camera>();
         obj.AddComponent<BezierMover>();
         obj.AddComponent<Bezier_charCamera>().followTarget = new SceneObject("t").AddComponent<ScriptedTarget>();
         world.RunFrame(CameraRig.Dt);

@@ -1,9 +1,13 @@
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Camera;
+using Corntrail.Game.Player;
 using Corntrail.Game.Tests.Core;
 using Xunit;
 
-namespace Corntrail.Game.Tests.Cameras;
+namespace Corntrail.Game.Tests.Camera;
 
 /// <summary>The follow camera of the shipped playground, with the real hero played by keys.</summary>
 public sealed class PlaygroundCameraTests : SceneFixture

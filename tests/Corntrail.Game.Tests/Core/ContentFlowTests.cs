@@ -1,4 +1,12 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Animation;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Core.LevelRun;
+using Corntrail.Game.Core.SceneLoading;
+using Corntrail.Game.Player;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Core;

@@ -1,5 +1,6 @@
-using Corntrail.Engine;
-using Xunit;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Core.Events;
 
 namespace Corntrail.Game.Tests.Core;
 

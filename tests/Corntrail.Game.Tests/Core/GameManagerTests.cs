@@ -1,4 +1,12 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.Events.Notes;
+using Corntrail.Game.Core.LevelRun;
+using Corntrail.Game.Core.SceneLoading;
+using Corntrail.Game.Enemies;
+using Corntrail.Game.Level;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Core;

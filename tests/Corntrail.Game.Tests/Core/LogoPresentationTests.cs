@@ -1,4 +1,6 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
+using Corntrail.Game.Core.SceneLoading;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Core;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.Events.Notes;
+using Corntrail.Game.Level;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Core;
@@ -137,7 +140,7 @@ public sealed class NotificationManagerTests : CoreFixture
     [Fact]
     public void Records_keep_their_documented_constructor_orders()
     {
-        var go = new Corntrail.Engine.SceneObject("hazard");
+        var go = new Corntrail.Engine.Scenes.SceneObject("hazard");
         var damage = new Note_Object_DamagePlayer(NotificationType.Object_DamagePlayer, new Vector3(1, 0, 0), true, 7f,
             dangerObstacleType.fire, go, new Vector3(0, 2, 0), new Vector3(0, 0, 3));
         Assert.Equal((new Vector3(1, 0, 0), true, 7f, dangerObstacleType.fire), (damage.ojectPosition, damage.throwBackPlayer, damage.throwBackForce, damage.dangerObstacleType));

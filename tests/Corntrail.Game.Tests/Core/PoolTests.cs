@@ -1,5 +1,10 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Animation;
+using Corntrail.Engine.Audio;
+using Corntrail.Engine.Particles;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
+using Corntrail.Game.Core.Pools;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Core;

@@ -1,5 +1,9 @@
 using System.Collections;
-using Corntrail.Engine;
+using Corntrail.Engine.Animation;
+using Corntrail.Engine.Routines;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
+using Corntrail.Game.Core.Routines;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Core;

@@ -1,4 +1,9 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.SceneLoading;
 
 namespace Corntrail.Game.Tests.Core;
 

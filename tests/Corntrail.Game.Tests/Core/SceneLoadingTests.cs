@@ -1,8 +1,16 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.SceneLoading;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Core;
+
+using Gui = Corntrail.Engine.Gui.Gui;
 
 public sealed class SceneLoadingTests : SceneFixture
 {

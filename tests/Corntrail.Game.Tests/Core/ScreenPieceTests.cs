@@ -1,8 +1,18 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.LevelRun;
+using Corntrail.Game.Core.SceneLoading;
+using Corntrail.Game.Core.Screens;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Core;
+
+using Gui = Corntrail.Engine.Gui.Gui;
 
 public sealed class ScreenPieceTests : SceneFixture
 {

@@ -1,3 +1,4 @@
+using Corntrail.Game.Core.StateMachines;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Core;

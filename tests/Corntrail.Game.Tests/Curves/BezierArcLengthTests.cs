@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corntrail.Game;
 using Xunit;
 using static Corntrail.Game.Tests.Curves.CurveFixture;
 

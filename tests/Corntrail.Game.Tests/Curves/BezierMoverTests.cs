@@ -1,6 +1,7 @@
 using System.Numerics;
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Math;
+using Corntrail.Game.Curves;
 using Xunit;
 using static Corntrail.Game.Tests.Curves.CurveFixture;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Curves;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Curves;

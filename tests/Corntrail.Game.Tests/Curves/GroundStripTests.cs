@@ -1,6 +1,8 @@
 using System.Numerics;
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Curves;
 using Xunit;
 using static Corntrail.Game.Tests.Curves.CurveFixture;
 

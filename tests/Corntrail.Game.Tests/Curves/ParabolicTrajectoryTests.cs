@@ -1,5 +1,5 @@
 using System.Numerics;
-using Corntrail.Game;
+using Corntrail.Game.Curves;
 using Xunit;
 using static Corntrail.Game.Tests.Curves.CurveFixture;
 

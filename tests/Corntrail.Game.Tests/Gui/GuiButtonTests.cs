@@ -1,8 +1,15 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Ui;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.Events.Notes;
+using Corntrail.Game.Gui;
+using Corntrail.Game.Gui.Input;
 using Xunit;
 
-namespace Corntrail.Game.Tests.GuiInput;
+namespace Corntrail.Game.Tests.Gui;
 
 public class GuiButtonTests : GuiFixture
 {

@@ -1,8 +1,13 @@
 using System.Numerics;
-using Corntrail.Engine;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Gui.Input;
 using Corntrail.Game.Tests.Core;
 
-namespace Corntrail.Game.Tests.GuiInput;
+namespace Corntrail.Game.Tests.Gui;
+
+using Camera = Corntrail.Engine.Rendering.Camera;
 
 /// <summary>A scene with a main camera, scripted input and a record of the input notifications.</summary>
 public abstract class GuiFixture : SceneFixture
@@ -55,7 +60,7 @@ public abstract class GuiFixture : SceneFixture
 /// <summary>A touch manager that notes which tap hooks ran.</summary>
 public sealed class RecordingTouchManager : TouchManager
 {
-    public readonly List<string> hooks = new();
+    public new readonly List<string> hooks = new();
 
     protected override void SendTapNote(iTouch touch, SceneObject? touched) => hooks.Add("tap");
 

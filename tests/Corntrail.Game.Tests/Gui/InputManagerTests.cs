@@ -1,7 +1,12 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Time;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.Events.Notes;
+using Corntrail.Game.Gui.Input;
 using Xunit;
 
-namespace Corntrail.Game.Tests.GuiInput;
+namespace Corntrail.Game.Tests.Gui;
 
 public class InputManagerTests : GuiFixture
 {

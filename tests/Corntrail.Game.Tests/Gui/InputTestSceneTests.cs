@@ -1,7 +1,10 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Content;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Ui;
 using Xunit;
 
-namespace Corntrail.Game.Tests.GuiInput;
+namespace Corntrail.Game.Tests.Gui;
 
 public class InputTestSceneTests : GuiFixture
 {

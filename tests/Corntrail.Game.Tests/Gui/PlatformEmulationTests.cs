@@ -1,7 +1,8 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Gui;
+using Corntrail.Engine.Platform;
 using Xunit;
 
-namespace Corntrail.Game.Tests.GuiInput;
+namespace Corntrail.Game.Tests.Gui;
 
 public class PlatformEmulationTests : IDisposable
 {

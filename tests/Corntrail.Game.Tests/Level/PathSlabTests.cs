@@ -1,6 +1,10 @@
 using System.Numerics;
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Curves;
+using Corntrail.Game.Fx.Scenery;
+using Corntrail.Game.Level;
 using Xunit;
 using static Corntrail.Game.Tests.Curves.CurveFixture;
 

@@ -1,11 +1,17 @@
 using System.Diagnostics;
 using System.Numerics;
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Camera;
+using Corntrail.Game.Curves;
+using Corntrail.Game.Level;
 using Xunit;
 using static Corntrail.Game.Tests.Curves.CurveFixture;
 
 namespace Corntrail.Game.Tests.Level;
+
+using Camera = Corntrail.Engine.Rendering.Camera;
 
 /// <summary>The first level's scene file, loaded and run headless.</summary>
 public class World1LevelTests

@@ -1,6 +1,12 @@
 using System.Numerics;
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Fx;
+using Corntrail.Game.Player;
 using Corntrail.Game.Tests.Core;
 using Xunit;
 

@@ -1,5 +1,8 @@
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.Events.Notes;
+using Corntrail.Game.Player;
 using Xunit;
 using static Corntrail.Game.Tests.Player.HeroRig;
 

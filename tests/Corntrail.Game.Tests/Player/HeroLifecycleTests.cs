@@ -1,6 +1,13 @@
 using System.Numerics;
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.Events.Notes;
+using Corntrail.Game.Curves;
+using Corntrail.Game.Gui.Input;
+using Corntrail.Game.Player;
 using Xunit;
 using static Corntrail.Game.Tests.Player.HeroRig;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Time;
 using Xunit;
 using static Corntrail.Game.Tests.Player.HeroRig;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Audio;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Player;
 using Xunit;
 using static Corntrail.Game.Tests.Player.HeroRig;
 

@@ -1,5 +1,7 @@
-using Corntrail.Engine;
-using Corntrail.Game;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Physics;
+using Corntrail.Game.Player;
 using Corntrail.Game.Tests.Core;
 using Xunit;
 using Xunit.Abstractions;

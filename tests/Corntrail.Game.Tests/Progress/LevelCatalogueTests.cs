@@ -1,4 +1,5 @@
-using Corntrail.Engine;
+using Corntrail.Engine.Content;
+using Corntrail.Game.Progress;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Progress;

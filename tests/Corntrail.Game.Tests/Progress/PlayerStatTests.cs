@@ -1,5 +1,7 @@
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Progress;
 using Xunit;
-using Special = Corntrail.Game.PickupObject.PickupObjectType;
+using Special = Corntrail.Game.Level.PickupObject.PickupObjectType;
 
 namespace Corntrail.Game.Tests.Progress;
 

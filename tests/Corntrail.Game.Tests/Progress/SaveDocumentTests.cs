@@ -1,4 +1,5 @@
 using System.Text;
+using Corntrail.Game.Progress;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Progress;

@@ -1,3 +1,5 @@
+using Corntrail.Game.Progress;
+
 namespace Corntrail.Game.Tests.Progress;
 
 /// <summary>Save documents as the game writes them, and the records they hold.</summary>

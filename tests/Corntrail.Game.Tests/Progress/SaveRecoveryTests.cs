@@ -1,5 +1,6 @@
 using System.Text;
-using Corntrail.Engine;
+using Corntrail.Engine.Platform;
+using Corntrail.Game.Progress;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Progress;

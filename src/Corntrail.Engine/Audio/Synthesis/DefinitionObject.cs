@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Audio.Synthesis;
 
 /// <summary>
 /// One JSON object of a sound or music file read field by field; every error names the file and the field's path,

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Audio.Synthesis;
 
 /// <summary>What a layer's filter lets through.</summary>
 public enum FilterKind { Lowpass, Highpass, Bandpass }

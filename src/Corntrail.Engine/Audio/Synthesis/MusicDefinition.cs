@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Audio.Synthesis;
 
 /// <summary>A parsed NAME.music.json: instruments and the notes of one loop, laid out on a grid of steps.</summary>
 public sealed record MusicDefinition(

@@ -1,6 +1,8 @@
 using System.Text.Json;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Audio.Synthesis;
+
+using Math = System.Math;
 
 /// <summary>
 /// Reads sound definitions (NAME.sound.json) and tunes (NAME.music.json). The formats are described in

@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Audio.Synthesis;
+
+using Math = System.Math;
 
 /// <summary>
 /// One effect: echo (delay s, feedback 0–0.95, mix 0–1), distortion (drive ≥ 1, mix) or tremolo (rate Hz, depth 0–1).

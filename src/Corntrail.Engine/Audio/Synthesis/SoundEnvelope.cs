@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Audio.Synthesis;
 
 /// <summary>Attack, decay, sustain level and release of a layer (seconds, sustain 0–1).</summary>
 public sealed record SoundEnvelope(double Attack, double Decay, double Sustain, double Release)

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Audio.Synthesis;
 
 /// <summary>
 /// One oscillator of a sound: a wave at a frequency (swept exponentially to <see cref="EndFrequency"/>),

@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Audio.Synthesis;
+
+using Math = System.Math;
 
 /// <summary>
 /// Turns sound definitions and tunes into 16-bit mono PCM. Pure arithmetic on the definition (noise from a seeded

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.Json;
 
 /// <summary>A parsed JSON value that remembers where it stood in the file, so errors can name the line.</summary>
 internal sealed class JsonItem(JsonItemKind kind, int offset)

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.Json;
 
 /// <summary>Reads a whole file into <see cref="JsonItem"/>s (comments and trailing commas allowed; duplicate keys refused).</summary>
 internal static class JsonItemReader

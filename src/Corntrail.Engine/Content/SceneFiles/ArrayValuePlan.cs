@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>A JSON array for an array field: a new array each build.</summary>
 internal sealed class ArrayValuePlan(Type elementType, ValuePlan[] items) : ValuePlan

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>"$name" in a field of an asset type: looked up through <see cref="AssetResolvers"/> when the scene is built.</summary>
 internal sealed class AssetReferencePlan(string name, Type type, ValueSite site) : ValuePlan

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>Finds assets named "$name" in scene files: each asset kind (clips, sounds, materials, textures) registers its own lookup.</summary>
 public static class AssetResolvers

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>A component entry of an object: its type, enabled flag and fields.</summary>
 internal sealed class ComponentPlan(Type type, int offset)

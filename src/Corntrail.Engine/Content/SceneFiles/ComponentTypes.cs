@@ -1,6 +1,7 @@
 using System.Reflection;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>Component types by simple name, as scene files name them: the engine's, the game's and any registered assembly's.</summary>
 public static class ComponentTypes

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>A value that needs nothing from the built scene: numbers, vectors, strings, enums.</summary>
 internal sealed class ConstantValuePlan(object? value) : ValuePlan

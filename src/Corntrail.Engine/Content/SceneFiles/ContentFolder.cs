@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>Reads scene and template files under a content folder, naming them by their path inside it.</summary>
 internal sealed class ContentFolder(string root)

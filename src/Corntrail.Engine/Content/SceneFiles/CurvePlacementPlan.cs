@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>An "onCurve" entry: the curve's object and the place along it.</summary>
 internal sealed class CurvePlacementPlan(ObjectReferencePlan curve, float distance, float height, float offset, int fileOffset)

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>One designer field and the value the file gives it.</summary>
 internal readonly record struct FieldPlan(FieldInfo Field, ValuePlan Value)

@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Corntrail.Engine.Content.Json;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>Turns the JSON value of a field into a <see cref="ValuePlan"/> of the field's type, or a clear error.</summary>
 internal sealed class FieldValueParser(SceneFileParser file)

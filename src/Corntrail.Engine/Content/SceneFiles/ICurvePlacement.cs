@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>Places objects along a level curve for "onCurve" entries of scene files; the game's curves register one.</summary>
 public interface ICurvePlacement

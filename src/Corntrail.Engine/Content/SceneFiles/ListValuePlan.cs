@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>A JSON array for a List field: a new list each build.</summary>
 internal sealed class ListValuePlan(Type listType, ValuePlan[] items) : ValuePlan

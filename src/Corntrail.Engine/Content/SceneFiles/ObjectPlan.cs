@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>An object entry of a scene or template file.</summary>
 internal sealed class ObjectPlan(int index, string name, string path, int offset)

@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>"@id": an object of the same file, its transform, or its first component of the field's type.</summary>
 internal sealed class ObjectReferencePlan(string id, Type target, ValueSite site) : ValuePlan

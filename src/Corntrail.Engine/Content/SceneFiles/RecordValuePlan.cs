@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>A JSON object for a designer record: a fresh instance with the given fields, the rest at their defaults.</summary>
 internal sealed class RecordValuePlan(Type type, FieldPlan[] fields) : ValuePlan

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>
 /// Builds a checked file into un-woken objects on the main thread: first every object and component,

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Corntrail.Engine.Content.Json;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>Checks a scene or template file and turns it into a <see cref="SceneFilePlan"/>; thread-safe, touches no world.</summary>
 internal sealed class SceneFileParser

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>A checked scene or template file, ready to build on the main thread.</summary>
 internal sealed class SceneFilePlan(SceneFileText text, List<ObjectPlan> roots, int objectCount, List<ObjectPlan> placements)

@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>Scenes from content/scenes/NAME.scene.json, with templates from content/templates.</summary>
 /// <remarks>

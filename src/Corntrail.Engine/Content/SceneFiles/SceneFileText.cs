@@ -1,4 +1,8 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Content.SceneFiles;
+
+using Math = System.Math;
 
 /// <summary>The bytes of a scene or template file and the path shown in its error messages.</summary>
 internal sealed class SceneFileText

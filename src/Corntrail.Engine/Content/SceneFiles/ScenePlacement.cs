@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>Extension points that scene files use to place objects in level terms.</summary>
 public static class ScenePlacement

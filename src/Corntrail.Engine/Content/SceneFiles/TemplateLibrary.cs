@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>
 /// The templates of one content folder: files are read once (on any thread) and built once per world

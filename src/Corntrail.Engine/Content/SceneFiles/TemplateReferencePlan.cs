@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>"$name" in a field of an object or component type: a template's stored root (or its component).</summary>
 internal sealed class TemplateReferencePlan(string name, Type target, ValueSite site) : ValuePlan

@@ -1,4 +1,6 @@
-namespace Corntrail.Engine;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>Stored object trees from content/templates, cloned with <see cref="SceneObject.Instantiate(SceneObject, Transform?)"/>.</summary>
 public static class Templates

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine;
+namespace Corntrail.Engine.Content.SceneFiles;
 
 /// <summary>How a field's value is written in a scene file.</summary>
 internal enum ValueShape

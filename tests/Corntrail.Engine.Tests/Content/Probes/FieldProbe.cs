@@ -1,6 +1,8 @@
 using System.Numerics;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Content.Probes;
 
 /// <summary>A behaviour with a designer field of every kind scene files can set.</summary>
 public sealed class FieldProbe : Behaviour

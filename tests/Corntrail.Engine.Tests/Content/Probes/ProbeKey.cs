@@ -1,4 +1,4 @@
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Content.Probes;
 
 /// <summary>A nested designer record (a struct).</summary>
 public struct ProbeKey

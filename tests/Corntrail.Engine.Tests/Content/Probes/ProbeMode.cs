@@ -1,3 +1,3 @@
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Content.Probes;
 
 public enum ProbeMode { Walk, Run, Fly = 5 }

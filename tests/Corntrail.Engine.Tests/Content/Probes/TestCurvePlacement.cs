@@ -1,6 +1,9 @@
 using System.Numerics;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine.Tests;
+namespace Corntrail.Engine.Tests.Content.Probes;
 
 /// <summary>A stand-in curve: a straight line along +X from the curve object, turned a quarter about Y; records each call.</summary>
 internal sealed class TestCurvePlacement : ICurvePlacement

@@ -1,0 +1,10 @@
+namespace Corntrail.Game.Core.Events.Notes;
+
+/// <summary>A cutscene takes over.</summary>
+public class Note_Game_CutsceneStart : Notification
+{
+    public Note_Game_CutsceneStart(NotificationType type)
+        : base(type)
+    {
+    }
+}

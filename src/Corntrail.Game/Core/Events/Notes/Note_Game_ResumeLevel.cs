@@ -1,0 +1,10 @@
+namespace Corntrail.Game.Core.Events.Notes;
+
+/// <summary>Resuming was asked for, or the resume countdown ended.</summary>
+public class Note_Game_ResumeLevel : Notification
+{
+    public Note_Game_ResumeLevel(NotificationType type)
+        : base(type)
+    {
+    }
+}

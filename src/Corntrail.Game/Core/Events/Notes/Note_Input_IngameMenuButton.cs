@@ -1,0 +1,13 @@
+namespace Corntrail.Game.Core.Events.Notes;
+
+/// <summary>An in-game menu button; declared and never posted.</summary>
+public class Note_Input_IngameMenuButton : Notification
+{
+    public IngameMenuButtonType btnType;
+
+    public Note_Input_IngameMenuButton(NotificationType type, IngameMenuButtonType btnType)
+        : base(type)
+    {
+        this.btnType = btnType;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Corntrail.Game.Core.Events.Notes;
+
+/// <summary>The hero lost its last heart.</summary>
+public class Note_Player_Die : Notification
+{
+    public Note_Player_Die(NotificationType type)
+        : base(type)
+    {
+    }
+}

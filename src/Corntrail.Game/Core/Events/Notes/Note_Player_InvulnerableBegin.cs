@@ -1,0 +1,10 @@
+namespace Corntrail.Game.Core.Events.Notes;
+
+/// <summary>The hero's invulnerability begins.</summary>
+public class Note_Player_InvulnerableBegin : Notification
+{
+    public Note_Player_InvulnerableBegin(NotificationType type)
+        : base(type)
+    {
+    }
+}

@@ -1,0 +1,16 @@
+namespace Corntrail.Game.Core.Pools;
+
+/// <summary>A second, independent pool manager with its own instance (bosses, projectiles, the level summary).</summary>
+public class FPoolManager2 : FPoolManager
+{
+    protected static FPoolManager2? instance2;
+
+    public static new FPoolManager2? Instance => instance2 != null ? instance2 : null;
+
+    protected override bool Register()
+    {
+        if (instance2 != null) return false;
+        instance2 = this;
+        return true;
+    }
+}

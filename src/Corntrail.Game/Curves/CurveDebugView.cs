@@ -1,0 +1,26 @@
+using System.Numerics;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Camera;
+
+namespace Corntrail.Game.Curves;
+
+/// <summary>Feeds the debug view with the curves' lines and the follow camera's (camera curve, keypoints, focus lines).</summary>
+internal static class CurveDebugView
+{
+    // Reused every frame: once grown, drawing the view allocates nothing.
+    private static readonly List<(Vector3 From, Vector3 To, Color Color)> Lines = new();
+
+    /// <summary>The provider registered with the engine's debug view.</summary>
+    internal static readonly Action<DebugDraw> Provider = Draw;
+
+    private static void Draw(DebugDraw draw)
+    {
+        if (!World.HasCurrent) return;
+        Lines.Clear();
+        CurveDebugLines.Collect(Lines);
+        CameraDebugLines.Collect(Lines);
+        draw.AddLines(Lines);
+        Lines.Clear();
+    }
+}

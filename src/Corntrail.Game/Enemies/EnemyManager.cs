@@ -1,0 +1,19 @@
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Game.Enemies;
+
+// Stand-in: the level's GameManager drives it each frame; the enemy work gives it its objects
+// (virtual until then, so tests can watch the frame order).
+public class EnemyManager : Behaviour
+{
+    private static EnemyManager? instance;
+
+    public static EnemyManager? Instance => instance != null ? instance : null;
+
+    protected override void Awake() => instance = this;
+
+    /// <summary>Called once per frame by the GameManager: updates every registered enemy.</summary>
+    public virtual void UpdateEnemies()
+    {
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Curves;
+
+namespace Corntrail.Game.Fx.Scenery;
+
+/// <summary>
+/// Scenery: the rolling meadow around the path, kept below eye level so a band of sky shows. It sinks to a fixed
+/// depth under the path (the slab's walls stand out of it), rises into gentle hills away from it, and carries striped
+/// wheat and ploughed fields. Rows grow coarser with distance, and coarser still on the low quality preset.
+/// </summary>
+public sealed class MeadowTerrain : Behaviour
+{
+    /// <summary>The hero's path the meadow makes room for.</summary>
+    public BezierCurve? curve;
+
+    /// <summary>Ground area covered, in world x and z.</summary>
+    public float minX = -40f, maxX = 340f, minZ = -30f, maxZ = 160f;
+
+    /// <summary>Height of the meadow far from the path, before hills.</summary>
+    public float baseHeight = -3f;
+
+    /// <summary>Height of the hills and the distance over which they roll.</summary>
+    public float hillHeight = 2.5f, hillScale = 28f;
+
+    /// <summary>Extra rise toward the back of the scene, reached at <see cref="maxZ"/>.</summary>
+    public float backRise = 8f;
+
+    /// <summary>How far below the path the meadow lies beside it, within <see cref="pathClearance"/> of it.</summary>
+    public float pathDrop = 2.6f, pathClearance = 3f;
+
+    /// <summary>Distance over which the meadow beside the path blends into the hills.</summary>
+    public float blendWidth = 10f;
+
+    /// <summary>Grid cell size near the path (high quality) and on the low preset.</summary>
+    public float cellSize = 2f, lowCellSize = 4f;
+
+    /// <summary>Beyond this z the rows grow coarser, doubling every <see cref="rowGrowth"/> units.</summary>
+    public float rowGrowStart = 30f, rowGrowth = 40f;
+
+    public FieldPatch[] patches = Array.Empty<FieldPatch>();
+
+    public int seed = 3;
+
+    public float faceJitter = 0.05f;
+
+    private Vector3[]? _path;
+
+    protected override void Awake() => Build();
+
+    /// <summary>The meadow's height at a ground point.</summary>
+    public float HeightAt(float x, float z)
+    {
+        float far = baseHeight + hillHeight * Hills(x, z) + backRise * Smooth(Math.Clamp((z - rowGrowStart) / MathF.Max(maxZ - rowGrowStart, 1f), 0f, 1f));
+        if (!NearestPathPoint(x, z, out var point, out float distance)) return far;
+        float beside = point.Y - pathDrop;
+        float w = Smooth(Math.Clamp((distance - pathClearance) / MathF.Max(blendWidth, 0.01f), 0f, 1f));
+        return beside + (far - beside) * w;
+    }
+
+    /// <summary>(Re)builds the meadow mesh.</summary>
+    public void Build()
+    {
+        float cell = MathF.Max(RenderSettings.Quality == RenderQuality.Low ? lowCellSize : cellSize, 0.25f);
+        var zs = new List<float>();
+        for (float z = minZ; z < maxZ; z += cell * MathF.Pow(2f, MathF.Max(0f, z - rowGrowStart) / MathF.Max(rowGrowth, 1f)))
+            zs.Add(z);
+        zs.Add(maxZ);
+        int columns = Math.Clamp((int)MathF.Ceiling((maxX - minX) / cell), 1, 4000);
+        if (zs.Count > 4000) zs.RemoveRange(4000, zs.Count - 4000);
+
+        var heights = new float[zs.Count, columns + 1];
+        for (int r = 0; r < zs.Count; r++)
+            for (int c = 0; c <= columns; c++)
+                heights[r, c] = HeightAt(X(c, columns), zs[r]);
+
+        var toLocal = Transform.WorldToLocalMatrix;
+        var builder = new MeshBuilder(new Mesh(Name + " meadow"), faceJitter, (uint)seed * 2654435761u + 11u);
+        var rng = new PropRandom((uint)seed + 101u);
+        for (int r = 0; r + 1 < zs.Count; r++)
+            for (int c = 0; c < columns; c++)
+            {
+                var p00 = Vector3.Transform(new Vector3(X(c, columns), heights[r, c], zs[r]), toLocal);
+                var p10 = Vector3.Transform(new Vector3(X(c + 1, columns), heights[r, c + 1], zs[r]), toLocal);
+                var p01 = Vector3.Transform(new Vector3(X(c, columns), heights[r + 1, c], zs[r + 1]), toLocal);
+                var p11 = Vector3.Transform(new Vector3(X(c + 1, columns), heights[r + 1, c + 1], zs[r + 1]), toLocal);
+                // Alternate the diagonal so the facets do not line up in rows.
+                if (((r + c) & 1) == 0)
+                {
+                    builder.AddTriangle(p00, p01, p11, ColourAt(p00, p01, p11, ref rng));
+                    builder.AddTriangle(p00, p11, p10, ColourAt(p00, p11, p10, ref rng));
+                }
+                else
+                {
+                    builder.AddTriangle(p00, p01, p10, ColourAt(p00, p01, p10, ref rng));
+                    builder.AddTriangle(p10, p01, p11, ColourAt(p10, p01, p11, ref rng));
+                }
+            }
+        var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.Build();
+    }
+
+    private float X(int c, int columns) => minX + (maxX - minX) * c / columns;
+
+    private Color ColourAt(Vector3 a, Vector3 b, Vector3 c, ref PropRandom rng)
+    {
+        var centre = Vector3.Transform((a + b + c) / 3f, Transform.LocalToWorldMatrix);
+        for (int i = 0; i < patches.Length; i++)
+        {
+            var f = patches[i];
+            if (f is null || !f.Contains(centre.X, centre.Z, out int stripe)) continue;
+            return f.kind switch
+            {
+                FieldKind.Wheat => stripe == 0 ? FarmPalette.Wheat : FarmPalette.WheatDark,
+                FieldKind.Ploughed => stripe == 0 ? FarmPalette.Ploughed : FarmPalette.PloughedDark,
+                _ => stripe == 0 ? FarmPalette.Meadow : FarmPalette.Grass,
+            };
+        }
+        return Color.Lerp(FarmPalette.Meadow, FarmPalette.Grass, 0.25f + rng.Next() * 0.5f);
+    }
+
+    // Two octaves of smooth value noise, 0..1.
+    private float Hills(float x, float z)
+    {
+        float s = MathF.Max(hillScale, 0.1f);
+        return 0.7f * ValueNoise(x / s, z / s) + 0.3f * ValueNoise(x / s * 2.3f + 17f, z / s * 2.3f - 5f);
+    }
+
+    private float ValueNoise(float x, float z)
+    {
+        int x0 = (int)MathF.Floor(x), z0 = (int)MathF.Floor(z);
+        float fx = Smooth(x - x0), fz = Smooth(z - z0);
+        float a = Lattice(x0, z0), b = Lattice(x0 + 1, z0), c = Lattice(x0, z0 + 1), d = Lattice(x0 + 1, z0 + 1);
+        return a + (b - a) * fx + (c - a) * fz + (a - b - c + d) * fx * fz;
+    }
+
+    private float Lattice(int x, int z)
+    {
+        uint h = (uint)seed * 0x9E3779B9u ^ (uint)x * 0x85EBCA6Bu ^ (uint)z * 0xC2B2AE35u;
+        h ^= h >> 16; h *= 0x7FEB352Du; h ^= h >> 15; h *= 0x846CA68Bu; h ^= h >> 16;
+        return (h & 0xFFFF) / 65535f;
+    }
+
+    private static float Smooth(float t) => t * t * (3f - 2f * t);
+
+    private bool NearestPathPoint(float x, float z, out Vector3 point, out float distance)
+    {
+        point = default;
+        distance = float.MaxValue;
+        var path = PathSamples();
+        if (path.Length == 0) return false;
+        var q = new Vector2(x, z);
+        for (int i = 0; i + 1 < path.Length; i++)
+        {
+            var a = new Vector2(path[i].X, path[i].Z);
+            var b = new Vector2(path[i + 1].X, path[i + 1].Z);
+            var ab = b - a;
+            float t = ab.LengthSquared() > 1e-8f ? Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+            float d = Vector2.Distance(q, a + ab * t);
+            if (d < distance)
+            {
+                distance = d;
+                point = Vector3.Lerp(path[i], path[i + 1], t);
+            }
+        }
+        return true;
+    }
+
+    private Vector3[] PathSamples()
+    {
+        if (_path is not null) return _path;
+        if (curve == null) return _path = Array.Empty<Vector3>();
+        if (!curve.calculatedLength) curve.InitializeCurve();
+        if (!curve.calculatedLength) return _path = Array.Empty<Vector3>();
+        int n = Math.Clamp((int)(curve.length / 2f), 2, 2000);
+        _path = new Vector3[n + 1];
+        for (int i = 0; i <= n; i++)
+        {
+            curve.SampleAtDistanceUncached(curve.length * i / n, out var p, out _);
+            _path[i] = p;
+        }
+        return _path;
+    }
+}

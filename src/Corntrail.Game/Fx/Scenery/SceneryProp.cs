@@ -1,0 +1,36 @@
+using System.Numerics;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+
+namespace Corntrail.Game.Fx.Scenery;
+
+/// <summary>One prop of the scenery kit (a barn, a silo, a tree…) built on this object's renderer where it stands.</summary>
+public sealed class SceneryProp : Behaviour
+{
+    public PropKind kind = PropKind.Tree;
+
+    /// <summary>Varies the prop's shape.</summary>
+    public int seed = 1;
+
+    /// <summary>Brightness jitter per face (0.05 = ±5 %).</summary>
+    public float faceJitter = 0.05f;
+
+    /// <summary>The meadow the prop stands on (none: it stays at its own height).</summary>
+    public MeadowTerrain? terrain;
+
+    /// <summary>How far it sinks into the meadow, so it does not float over a slope.</summary>
+    public float sink = 0.3f;
+
+    protected override void Awake()
+    {
+        if (terrain != null)
+        {
+            var p = Transform.Position;
+            Transform.Position = new Vector3(p.X, terrain.HeightAt(p.X, p.Z) - sink, p.Z);
+        }
+        var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        var kit = new ShapeKit(new MeshBuilder(new Mesh(Name + " " + kind), faceJitter, (uint)seed * 2654435761u + 1u));
+        FarmProps.Add(kit, kind, Matrix4x4.Identity, (uint)seed);
+        renderer.Mesh = kit.Builder.Build();
+    }
+}

@@ -1,0 +1,85 @@
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.Events.Notes;
+
+namespace Corntrail.Game.Gui.Input;
+
+using Input = Corntrail.Engine.Input.Input;
+
+/// <summary>
+/// One per level scene: the gate for world input, switched by the level's notifications; freezes and restores the
+/// time scale on pause and resume; turns the controller buttons "Jump", "Slam" and "Menu" into <c>Input_Button</c>.
+/// </summary>
+/// <remarks>
+/// A resume after a pause gives back the input the pause took: when a cutscene, a death, the level's end or a boss
+/// defeat had closed it before the pause, it stays closed, so resuming never hands control back to a dead hero.
+/// </remarks>
+public class InputManager : Behaviour
+{
+    private static InputManager? instance;
+
+    public static InputManager? Instance => instance != null ? instance : null;
+
+    /// <summary>Whether the hero and the touch input act; false from creation until the level has started.</summary>
+    [RuntimeState]
+    public bool worldInputEnabled;
+
+    private bool paused;
+    private bool openBeforePause;
+
+    protected override void Awake()
+    {
+        instance = this;
+        worldInputEnabled = false;
+        NotificationManager.addListener(DisableWorldInput, NotificationType.Game_CutsceneStart);
+        NotificationManager.addListener(EnableWorldInput, NotificationType.Game_CutsceneStop);
+        NotificationManager.addListener(DisableWorldInput, NotificationType.Game_EndLevel);
+        NotificationManager.addListener(DisableWorldInput, NotificationType.Player_Die);
+        NotificationManager.addListener(DisableWorldInput, NotificationType.Game_DefeatBoss);
+        NotificationManager.addListener(Resume, NotificationType.Game_StartedLevel);
+        NotificationManager.addListener(Pauze, NotificationType.Game_Pauze);
+        NotificationManager.addListener(Resume, NotificationType.Game_Resumed);
+    }
+
+    public bool WorldInputEnabled() => worldInputEnabled;
+
+    public void EnableWorldInput(Notification note) => worldInputEnabled = true;
+
+    public void DisableWorldInput(Notification note) => worldInputEnabled = false;
+
+    /// <summary>World input off and the game frozen (time scale 0).</summary>
+    public void Pauze(Notification note)
+    {
+        if (!paused) openBeforePause = worldInputEnabled;
+        paused = true;
+        DisableWorldInput(note);
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>The game runs again (time scale 1) with world input on; after a pause, as it was before the pause.</summary>
+    public void Resume(Notification note)
+    {
+        worldInputEnabled = !paused || openBeforePause;
+        paused = false;
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>Posts <c>Input_Button</c> with the given button.</summary>
+    public void ExecuteAction(ButtonType type) =>
+        NotificationManager.postEvent(new Note_Input_Button(NotificationType.Input_Button, type));
+
+    /// <summary>Asks for the pause (for a UI binding of the TV remote).</summary>
+    public void ExecutePauzeAction_tvOS() =>
+        NotificationManager.postEvent(new Note_Game_PauzeLevel(NotificationType.Game_Pauze));
+
+    // At most one button a frame, in the order Jump, Slam, Menu.
+    protected override void Update()
+    {
+        if (!InputPlatform.ControllerActive) return;
+        if (Input.GetButtonDown(InputBindings.Jump)) ExecuteAction(ButtonType.Jump);
+        else if (Input.GetButtonDown(InputBindings.Slam)) ExecuteAction(ButtonType.Slam);
+        else if (Input.GetButtonDown(InputBindings.Menu)) ExecuteAction(ButtonType.Pauze);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Curves;
+using Corntrail.Game.Fx.Scenery;
+
+namespace Corntrail.Game.Level;
+
+/// <summary>
+/// Level building: scatters props of one kind along a curve between two distances, in rows beside the path
+/// (sideways offsets, positive to the right of travel), standing on the meadow when one is given, into one mesh.
+/// The same seed gives the same placements on every run.
+/// </summary>
+public sealed class SceneryScatter : Behaviour
+{
+    /// <summary>Most props one scatter builds, so a mistyped spacing cannot build a huge mesh.</summary>
+    public const int MaxProps = 5000;
+
+    public BezierCurve? curve;
+
+    public PropKind kind = PropKind.Tree;
+
+    public float startDistance;
+
+    /// <summary>Where the props end; 0 (or less) means the curve's end.</summary>
+    public float endDistance;
+
+    /// <summary>Distance along the curve from one prop to the next.</summary>
+    public float spacing = 6f;
+
+    /// <summary>How much each step varies, as a share of <see cref="spacing"/> (0..1).</summary>
+    public float spacingJitter = 0.5f;
+
+    /// <summary>Sideways offset of the first row; each prop is moved up to <see cref="offsetJitter"/> more.</summary>
+    public float offset = -8f;
+
+    public float offsetJitter = 2f;
+
+    /// <summary>Number of rows, <see cref="rowSpacing"/> apart (further from the path for negative spacing).</summary>
+    public int rows = 1;
+
+    public float rowSpacing = -3f;
+
+    public float scaleMin = 0.9f;
+    public float scaleMax = 1.2f;
+
+    /// <summary>Height above the ground (the meadow, else the curve).</summary>
+    public float height;
+
+    /// <summary>Turn each prop to a random heading (otherwise it faces the viewer, −z).</summary>
+    public bool randomYaw = true;
+
+    /// <summary>Share of places left empty, for a natural spread.</summary>
+    public float skipChance;
+
+    /// <summary>Props further from the path than this (sideways) get fewer faces; half as far on the low preset.</summary>
+    public float coarseBeyond = 30f;
+
+    /// <summary>The meadow the props stand on (none: the curve's height).</summary>
+    public MeadowTerrain? terrain;
+
+    public int seed = 1;
+
+    public float faceJitter = 0.05f;
+
+    /// <summary>Where the props stood when built, in world space (for tests and tools).</summary>
+    [RuntimeState] public List<Vector3> placements = new();
+
+    protected override void Awake() => Build();
+
+    /// <summary>(Re)builds the props' mesh on this object's renderer.</summary>
+    public void Build()
+    {
+        placements.Clear();
+        if (curve == null)
+        {
+            Log.Error($"scenery scatter '{Name}' ({nameof(SceneryScatter)}.{nameof(curve)}) is missing");
+            return;
+        }
+        if (!curve.calculatedLength) curve.InitializeCurve();
+        if (!curve.calculatedLength)
+        {
+            Log.Error($"scenery scatter '{Name}': curve '{curve.Name}' has no usable anchors");
+            return;
+        }
+        float from = Math.Clamp(startDistance, 0f, curve.length);
+        float to = endDistance > 0f ? Math.Min(endDistance, curve.length) : curve.length;
+        if (!(spacing > 0.05f) || !(to > from))
+        {
+            Log.Error($"scenery scatter '{Name}': needs spacing > 0.05 and end > start (got spacing {spacing}, {from}..{to})");
+            return;
+        }
+
+        var rng = new PropRandom((uint)seed * 2246822519u + 7u);
+        var kit = new ShapeKit(new MeshBuilder(new Mesh(Name + " " + kind), faceJitter, (uint)seed * 3266489917u + 3u));
+        var toLocal = Transform.WorldToLocalMatrix;
+        int rowCount = Math.Clamp(rows, 1, 64);
+        float coarseFrom = RenderSettings.Quality == RenderQuality.Low ? coarseBeyond * 0.5f : coarseBeyond;
+        for (int row = 0; row < rowCount; row++)
+        {
+            bool hasPrevious = false;
+            var previous = Vector3.Zero;
+            float d = from + (kind == PropKind.Fence ? 0f : rng.Range(0f, spacing));
+            while (d <= to && placements.Count < MaxProps)
+            {
+                float sideways = offset + row * rowSpacing + (kind == PropKind.Fence ? 0f : rng.Range(-offsetJitter, offsetJitter));
+                var foot = PlaceAt(d, sideways);
+                float scale = rng.Range(scaleMin, scaleMax);
+                bool skip = skipChance > 0f && rng.Chance(skipChance);
+                float yaw = randomYaw ? rng.Range(0f, MathF.Tau) : 0f;
+                uint propSeed = rng.NextSeed();
+                if (!skip)
+                {
+                    var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(foot) * toLocal;
+                    FarmProps.Add(kit, kind, m, propSeed, MathF.Abs(sideways) > coarseFrom);
+                    placements.Add(foot);
+                }
+                if (kind == PropKind.Fence && hasPrevious)
+                    FarmProps.FenceRails(kit, Vector3.Transform(previous, toLocal), Vector3.Transform(foot, toLocal), 1f);
+                previous = foot;
+                hasPrevious = !skip;
+                float step = kind == PropKind.Fence ? spacing : spacing * (1f + rng.Range(-1f, 1f) * Math.Clamp(spacingJitter, 0f, 1f));
+                d += MathF.Max(step, 0.05f);
+            }
+        }
+        var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = kit.Builder.Build();
+    }
+
+    private Vector3 PlaceAt(float distance, float sideways)
+    {
+        curve!.SampleAtDistanceUncached(distance, out var point, out var tangent);
+        var level = new Vector3(tangent.X, 0f, tangent.Z);
+        var right = level.LengthSquared() > 1e-12f ? Vector3.Normalize(new Vector3(level.Z, 0f, -level.X)) : -Vector3.UnitZ;
+        var foot = point + right * sideways;
+        foot.Y = (terrain != null ? terrain.HeightAt(foot.X, foot.Z) : point.Y) + height;
+        return foot;
+    }
+}

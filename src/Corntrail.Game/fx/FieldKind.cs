@@ -1,9 +1,0 @@
-namespace Corntrail.Game;
-
-/// <summary>What grows on a patch of the meadow.</summary>
-public enum FieldKind
-{
-    Wheat,
-    Ploughed,
-    Grass,
-}

@@ -1,9 +1,0 @@
-namespace Corntrail.Game;
-
-/// <summary>The action buttons (on screen and on controllers).</summary>
-public enum ButtonType
-{
-    Jump = 0,
-    Slam = 1,
-    Pauze = 2,
-}

@@ -1,8 +1,0 @@
-using Corntrail.Engine;
-
-namespace Corntrail.Game;
-
-// Stand-in so the bus records that carry it compile; the level-object work gives it its behaviour.
-public class InteractiveObject : Behaviour
-{
-}

@@ -1,4 +1,0 @@
-namespace Corntrail.Engine.Tests.OtherTwins;
-
-/// <summary>The other half of the ambiguous pair (same simple name as Twins.TwinProbe).</summary>
-public sealed class TwinProbe : Behaviour { }

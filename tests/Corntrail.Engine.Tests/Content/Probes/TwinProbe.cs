@@ -1,4 +1,0 @@
-namespace Corntrail.Engine.Tests.Twins;
-
-/// <summary>Shares its simple name with another test component: naming it in a scene is an error.</summary>
-public sealed class TwinProbe : Behaviour { }

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Physics;
+using Corntrail.Game.Player;
+
+namespace Corntrail.Game.Tests.Core.LevelRun;
+
+/// <summary>
+/// Plays a level through a scripted keyboard, deciding each frame from what the hero saw the frame before: run right,
+/// jump at a wall or where the ground ahead ends, and jump again at the top of every jump. Deterministic, so its
+/// input can be recorded once and replayed.
+/// </summary>
+public sealed class LevelBot
+{
+    /// <summary>How far ahead of the hero the bot looks for ground.</summary>
+    public float LookAhead { get; init; } = 1.6f;
+
+    /// <summary>False: the bot only runs right and never jumps.</summary>
+    public bool Jumps { get; init; } = true;
+
+    private readonly ScriptedInputDevice _keys;
+    private bool _jumpHeld;
+    private bool _doubleJumped;
+    private bool _wasGrounded;
+    private float _stallStart;
+    private int _stallFrames;
+
+    /// <summary>Grounded frames without progress after which the bot jumps (a nearly flat slide holds the hero in place).</summary>
+    public int StallFrames { get; init; } = 30;
+
+    public LevelBot(ScriptedInputDevice keys) => _keys = keys;
+
+    /// <summary>Sets the keys for the next frame.</summary>
+    public void Decide(Bezier_charController hero, bool stop)
+    {
+        _keys.ReleaseAll();
+        if (stop) return;
+        _keys.SetKeys(true, Key.Right);
+        if (!Jumps) return;
+
+        bool press = false;
+        if (hero.grounded)
+        {
+            _doubleJumped = false;
+            press = _wasGrounded && (hero.hitFront || !GroundAhead(hero) || Stalled(hero.bezierMover!.myDistance));
+        }
+        else if (!_doubleJumped && hero.jump.jumping && hero.verticalSpeed <= 0f)
+        {
+            press = true;
+            _doubleJumped = true;
+        }
+        _wasGrounded = hero.grounded;
+        // A new press needs a frame with the key up in between.
+        if (press && !_jumpHeld) _keys.SetKeys(true, Key.Space);
+        _jumpHeld = press && !_jumpHeld;
+    }
+
+    private bool Stalled(float distance)
+    {
+        if (distance - _stallStart > 0.5f) { _stallStart = distance; _stallFrames = 0; return false; }
+        if (++_stallFrames < StallFrames) return false;
+        _stallFrames = 0;
+        return true;
+    }
+
+    private bool GroundAhead(Bezier_charController hero)
+    {
+        var mover = hero.bezierMover!;
+        var curve = mover.myCurve!;
+        float d = Math.Min(mover.myDistance + LookAhead, curve.length);
+        var ahead = curve.GetPositionOnBezier(curve.GetTimeFromLength(d));
+        var origin = new Vector3(ahead.X, hero.Transform.Position.Y, ahead.Z);
+        return Physics.Raycast(origin, -Vector3.UnitY, 2.5f, hero.groundLaymask);
+    }
+}

@@ -1,0 +1,119 @@
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.LevelRun;
+using Corntrail.Game.Core.Screens;
+using Corntrail.Game.Curves;
+using Xunit;
+
+namespace Corntrail.Game.Tests.Core.LevelRun;
+
+using Camera = Corntrail.Engine.Rendering.Camera;
+
+/// <summary>World 1, level 1 with its level run pieces: the start countdown, the one camera, and the keys that leave the level.</summary>
+public sealed class LevelRigTests : SceneFixture
+{
+    private const float Dt = 1f / 60f;
+    private readonly ScriptedInputDevice _keys = new();
+
+    public LevelRigTests()
+    {
+        Physics.ResetLayerCollisions();
+        SceneFileSource.Install(world);
+        world.AddSystem(new InputSystem(_keys));
+        Assert.True(world.Scenes.LoadSceneNow(LevelReplays.Scene));
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Physics.ResetLayerCollisions();
+    }
+
+    [Fact]
+    public void The_level_counts_down_five_seconds_with_the_hero_held_then_lets_it_run()
+    {
+        var rig = LevelRig.Instance!;
+        var label = SceneObject.Find("Start Countdown")!.GetComponent<GuiLabel>()!;
+        Assert.Equal(("world1", "world1-level1"), (rig.gameManager!.worldId, rig.gameManager.levelId));
+        Listen(NotificationType.Game_StartedLevel);
+        _keys.SetKeys(true, Key.Right);
+        float start = rig.HeroDistance;
+
+        var shown = new List<string>();
+        int startedAt = -1;
+        for (int f = 1; f <= 330 && startedAt < 0; f++)
+        {
+            world.RunFrame(Dt);
+            if (shown.Count == 0 || shown[^1] != label.text) shown.Add(label.text);
+            if (journal.Count > 0) startedAt = f;
+        }
+        Assert.Equal(["5", "4", "3", "2", "1", ""], shown);
+        Assert.InRange(startedAt, 299, 302);
+        Assert.Equal(start, rig.HeroDistance, 3);
+
+        Frames(60, Dt);
+        Assert.True(rig.HeroDistance > start + 5f, $"the hero did not run: {rig.HeroDistance}");
+        // One camera follows the hero.
+        Assert.Single(Camera.AllCameras);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape, "mainmenu")]
+    [InlineData(Key.R, "world1-level1")]
+    public void Escape_quits_to_the_menu_and_R_reloads_the_level_through_the_loading_screen(Key key, string next)
+    {
+        Frames(10, Dt);
+        _keys.SetKeys(true, key);
+        Frames(1, Dt);
+        _keys.ReleaseAll();
+        Assert.True(FramesUntilScene("LoadingScene", limit: 120, dt: Dt) > 0);
+        int frames = 0;
+        while (world.Scenes.CurrentSceneName != next && frames++ < 5000)
+        {
+            world.RunFrame(0.1f);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(next, world.Scenes.CurrentSceneName);
+        if (key == Key.Escape)
+        {
+            var message = SceneObject.Find(GameManager.MainMenuMessageName)!.GetComponent<MainSceneMessage>()!;
+            Assert.Equal((true, "world1-level1"), (message.levelQuit, message.levelId));
+        }
+        else
+        {
+            Assert.NotNull(LevelRig.Instance);
+        }
+        Assert.DoesNotContain(logLines, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void The_goal_counts_once_the_hero_stands_on_the_path_at_the_flag_not_while_it_is_in_the_air_above()
+    {
+        var rig = LevelRig.Instance!;
+        var hero = rig.hero!;
+        Assert.Same(SceneObject.Find("Goal Marker")!.Transform, rig.goalMarker);
+        Frames(310, Dt); // past the countdown
+        // Dropped from four units up, just past the goal distance.
+        float d = rig.GoalDistanceFromStart + 0.5f;
+        hero.bezierMover!.myDistance = d;
+        hero.Transform.Position = BezierCurvePlacement.PoseAt(rig.heroPath!, d, 4f, 0f).Position;
+        Frames(1, Dt);
+        Assert.False(hero.grounded);
+
+        int airFrames = 0;
+        for (int f = 0; f < 120 && !hero.grounded; f++)
+        {
+            Assert.False(rig.goalReached, $"the goal counted with the hero in the air, {rig.HeroFeet.Y:0.00} high");
+            world.RunFrame(Dt);
+            airFrames++;
+        }
+        Assert.True(hero.grounded, "the hero did not land");
+        Assert.True(airFrames > 10, $"the drop took {airFrames} frames");
+        Frames(1, Dt);
+        Assert.True(rig.goalReached, "standing at the flag, the goal did not count");
+        Assert.False(rig.fellBelowPath);
+    }
+}
