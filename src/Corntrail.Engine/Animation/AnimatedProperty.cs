@@ -117,5 +117,9 @@ public readonly struct AnimatedProperty : IEquatable<AnimatedProperty>
 
     public override int GetHashCode() => HashCode.Combine(Kind, Component, Name, Field);
 
+    public static bool operator ==(AnimatedProperty a, AnimatedProperty b) => a.Equals(b);
+
+    public static bool operator !=(AnimatedProperty a, AnimatedProperty b) => !a.Equals(b);
+
     public override string ToString() => Text;
 }

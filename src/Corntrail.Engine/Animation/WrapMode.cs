@@ -10,7 +10,7 @@ public enum WrapMode
     Once = 1,
 
     /// <summary>Same as <see cref="Once"/> (a curve holds its end value).</summary>
-    Clamp = 1,
+    Clamp = Once,
 
     /// <summary>Starts over from the beginning.</summary>
     Loop = 2,

@@ -41,4 +41,8 @@ public struct GamepadState : IEquatable<GamepadState>
     public override readonly bool Equals(object? obj) => obj is GamepadState g && Equals(g);
 
     public override readonly int GetHashCode() => HashCode.Combine(Connected, Buttons, LeftStick, RightStick);
+
+    public static bool operator ==(GamepadState a, GamepadState b) => a.Equals(b);
+
+    public static bool operator !=(GamepadState a, GamepadState b) => !a.Equals(b);
 }

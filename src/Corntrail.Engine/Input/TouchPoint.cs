@@ -19,4 +19,8 @@ public struct TouchPoint : IEquatable<TouchPoint>
     public override readonly bool Equals(object? obj) => obj is TouchPoint t && Equals(t);
 
     public override readonly int GetHashCode() => HashCode.Combine(Id, Position);
+
+    public static bool operator ==(TouchPoint a, TouchPoint b) => a.Equals(b);
+
+    public static bool operator !=(TouchPoint a, TouchPoint b) => !a.Equals(b);
 }

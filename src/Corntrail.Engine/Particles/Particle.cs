@@ -49,4 +49,8 @@ public struct Particle : IEquatable<Particle>
     public override readonly bool Equals(object? obj) => obj is Particle p && Equals(p);
 
     public override readonly int GetHashCode() => HashCode.Combine(position, velocity, age, lifetime, randomSeed);
+
+    public static bool operator ==(Particle a, Particle b) => a.Equals(b);
+
+    public static bool operator !=(Particle a, Particle b) => !a.Equals(b);
 }

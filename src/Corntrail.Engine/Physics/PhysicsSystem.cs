@@ -8,7 +8,7 @@ using JWorld = Jitter2.World;
 namespace Corntrail.Engine.Physics;
 
 /// <summary>The world's physics: Jitter2 bodies for every registered collider, queries, the fixed-step simulation and contact reports.</summary>
-public sealed class PhysicsSystem : EngineSystem
+public sealed class PhysicsSystem : EngineSystem, IDisposable
 {
     private static PhysicsSystem? _cached;
 
@@ -357,4 +357,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (ReferenceEquals(_cached, this)) _cached = null;
         jworld.Dispose();
     }
+
+    /// <summary>Releases the simulation's memory: the same as <see cref="Shutdown"/>, for a system no world shuts down.</summary>
+    public void Dispose() => Shutdown();
 }

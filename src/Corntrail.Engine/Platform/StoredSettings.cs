@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Corntrail.Engine.Diagnostics;
 
@@ -7,6 +8,7 @@ namespace Corntrail.Engine.Platform;
 public static class StoredSettings
 {
     private static readonly object Gate = new();
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private static Dictionary<string, JsonElement>? _values;
     private static string? _loadedFrom;
 
@@ -59,7 +61,7 @@ public static class StoredSettings
                 var tmp = FilePath + ".tmp";
                 using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write))
                 {
-                    JsonSerializer.Serialize(fs, Values, new JsonSerializerOptions { WriteIndented = true });
+                    JsonSerializer.Serialize(fs, Values, Indented);
                     fs.Flush(true);
                 }
                 File.Move(tmp, FilePath, overwrite: true);
@@ -86,7 +88,7 @@ public static class StoredSettings
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             // Keep the unreadable file for inspection instead of overwriting it at the next save.
-            var aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            var aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             try { File.Move(path, aside); } catch (IOException) { }
             Log.Error($"settings file {path} is unreadable ({e.Message}); set aside as {aside}, starting with defaults");
             return new();

@@ -41,6 +41,7 @@ public sealed class BlobShadowProjector : Behaviour
     {
         get
         {
+            // A designer may clear the field after the copy was made: that reads as unset again.
             if (!_ownsMaterial || material is null)
             {
                 material = material is null ? DefaultMaterial() : new Material(material);

@@ -16,7 +16,7 @@ internal sealed class DebugLineRenderer
     private readonly DebugStatsText _stats = new();
 
     /// <summary>Gathers the providers' lines and draws them over the picture, without depth test so nothing hides them.</summary>
-    public void DrawLines(int width, int height)
+    public static void DrawLines(int width, int height)
     {
         var frame = DebugDraw.Frame;
         DebugDraw.Collect(frame);

@@ -62,7 +62,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         bool high = RenderSettings.Quality == RenderQuality.High;
         if (high) _post.Render(_renderer, world, w, h, RenderSettings.Post);
         else _renderer.RenderCameras(world, w, h);
-        if (DebugDraw.Enabled) _debug.DrawLines(w, h);
+        if (DebugDraw.Enabled) DebugLineRenderer.DrawLines(w, h);
 
         _gui.BeginFrame();
         Rlgl.DrawRenderBatchActive();

@@ -69,7 +69,7 @@ internal sealed class RoutineScheduler(World world)
         _endOfFrame.Clear();
     }
 
-    private bool Ready(Routine r) => r.wait switch
+    private static bool Ready(Routine r) => r.wait switch
     {
         Routine.WaitKind.Frame => Time.FrameCount > r.waitFrame,
         Routine.WaitKind.GameTime => Time.TimeSinceStart >= r.waitUntil,

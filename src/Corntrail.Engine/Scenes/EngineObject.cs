@@ -1,6 +1,6 @@
 namespace Corntrail.Engine.Scenes;
 
-/// <summary>Base of scene objects and components: a destroyed one compares equal to null.</summary>
+/// <summary>Base of scene objects and components: a destroyed one compares equal to null with <c>==</c>.</summary>
 public abstract class EngineObject
 {
     /// <summary>False once the object has been destroyed.</summary>
@@ -21,7 +21,11 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject? o) => Exists(o);
 
-    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && !IsAlive;
+    /// <summary>
+    /// Identity: an object equals only itself, destroyed or not, so lists, sets and dictionaries find the very object
+    /// they were given. Only <c>==</c> reads a destroyed object as null.
+    /// </summary>
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 }

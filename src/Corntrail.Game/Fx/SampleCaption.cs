@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
@@ -37,7 +38,7 @@ public class SampleCaption : Behaviour
         label.CopyTo(_counter);
         int n = label.Length;
         _counter[n++] = ' ';
-        Time.FrameCount.TryFormat(_counter.AsSpan(n), out int written);
+        Time.FrameCount.TryFormat(_counter.AsSpan(n), out int written, provider: CultureInfo.InvariantCulture);
         n += written;
         var line = new ReadOnlySpan<char>(_counter, 0, n);
         var below = at + new Vector2(6f, titleSize + 8f);

@@ -36,7 +36,7 @@ public partial class Bezier_charController
     public void CheckEnterSpecialSurface(SceneObject touchedObject) { }
 
     /// <summary>The throwback's push along the curve, after the jump's momentum.</summary>
-    private void ApplyThrowback() { }
+    private static void ApplyThrowback() { }
 
     public void TouchedDangerObstacle(Notification note) { }
 

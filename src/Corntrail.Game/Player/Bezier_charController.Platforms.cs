@@ -38,5 +38,5 @@ public partial class Bezier_charController
     }
 
     /// <summary>Speed of the platform stood on, for the edge push.</summary>
-    private float PlatformCurrentSpeed() => 0f;
+    private static float PlatformCurrentSpeed() => 0f;
 }

@@ -62,7 +62,7 @@ public class AnimationCurveTests
         c.AddKey(2, 4);
         c.AddKey(0, 0);
         Assert.Equal(1, c.AddKey(1, 1));
-        Assert.Equal(new[] { 0f, 1f, 2f }, c.keys.Select(k => k.time));
+        Assert.Equal([0f, 1f, 2f], c.keys.Select(k => k.time));
         c.SetTangents(TangentMode.Linear);
         Assert.Equal(0.5f, c.Evaluate(0.5f), 5);
         Assert.Equal(2.5f, c.Evaluate(1.5f), 5);

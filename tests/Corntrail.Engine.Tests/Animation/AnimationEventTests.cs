@@ -84,7 +84,7 @@ public class AnimationEventTests
         var (f, l) = Figure(clip);
         f.Player.Play("args");
         f.Frames(6);
-        Assert.Equal(new[] { "Emit(2)", "Reaction(2.9)", "Truncated(2)", "Emit(0)" }, l.calls);
+        Assert.Equal(["Emit(2)", "Reaction(2.9)", "Truncated(2)", "Emit(0)"], l.calls);
     }
 
     [Fact]

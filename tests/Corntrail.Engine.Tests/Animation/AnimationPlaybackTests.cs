@@ -177,12 +177,12 @@ public class AnimationPlaybackTests
         f.Player.Play("base");
         f.Player.Play("wink");
         f.Frames(1);
-        Assert.Equal(new[] { 1f, 5f, 5f, 1f }, new[] { X(f.Body), X(f.Head), X(f.Eye), X(f.Arm) });
+        Assert.Equal([1f, 5f, 5f, 1f], new[] { X(f.Body), X(f.Head), X(f.Eye), X(f.Arm) });
 
         f.Player["wink"].RemoveMixingTransform(f.Head.Transform);
         f.Player["wink"].AddMixingTransform(f.Head.Transform, recursive: false);
         f.Frames(1);
-        Assert.Equal(new[] { 1f, 5f, 1f, 1f }, new[] { X(f.Body), X(f.Head), X(f.Eye), X(f.Arm) });
+        Assert.Equal([1f, 5f, 1f, 1f], new[] { X(f.Body), X(f.Head), X(f.Eye), X(f.Arm) });
     }
 
     [Fact]
@@ -209,7 +209,9 @@ public class AnimationPlaybackTests
     private sealed class Tinted : Behaviour
     {
         public Material Material { get; } = new();
+#pragma warning disable CS0649 // written only by the clip, through reflection
         public float glow;
+#pragma warning restore CS0649
     }
 
     [Fact]

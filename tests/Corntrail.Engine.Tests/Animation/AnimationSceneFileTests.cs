@@ -42,7 +42,7 @@ public sealed class AnimationSceneFileTests : IDisposable
         var pickup = SceneObject.Find("Pickup")!;
         var player = pickup.GetComponent<Animation>()!;
         Assert.Same(AnimationClips.Get("pop_in"), player.clip);
-        Assert.Equal(new[] { "spin", "pulse", "pop_in" }, player.States.Select(s => s.Name));
+        Assert.Equal(["spin", "pulse", "pop_in"], player.States.Select(s => s.Name));
         world.Run(3);
         Assert.True(player.IsPlaying("pop_in"));
 

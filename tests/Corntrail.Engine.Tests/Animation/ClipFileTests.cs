@@ -45,7 +45,7 @@ public class ClipFileTests
         Assert.Equal(5f, clip.Curves[0].Curve.Evaluate(0.5f), 4);
         Assert.Equal(AnimatedPropertyKind.MaterialColor, clip.Curves[1].Property.Kind);
         Assert.Equal("_Color", clip.Curves[1].Property.Name);
-        Assert.Equal(new[] { "Step", "Emit", "Done" }, clip.Events.Select(e => e.functionName));
+        Assert.Equal(["Step", "Emit", "Done"], clip.Events.Select(e => e.functionName));
         Assert.Equal(AnimationEventParameter.Int, clip.Events[1].parameter);
         Assert.Equal(3, clip.Events[1].intParameter);
         Assert.Equal(0.25f, clip.Events[0].floatParameter);

@@ -14,8 +14,20 @@ namespace Corntrail.Engine.Tests.Audio;
 /// </summary>
 public class AudioDeviceTests(ITestOutputHelper output)
 {
+    // The strings go as UTF-8 the test allocates itself, so no marshaler guesses a character set.
     [DllImport("libc", SetLastError = true)]
-    private static extern int setenv(string name, string value, int overwrite);
+    private static extern int setenv(IntPtr name, IntPtr value, int overwrite);
+
+    private static int SetNativeEnvironment(string name, string value)
+    {
+        IntPtr n = Marshal.StringToCoTaskMemUTF8(name), v = Marshal.StringToCoTaskMemUTF8(value);
+        try { return setenv(n, v, 1); }
+        finally
+        {
+            Marshal.FreeCoTaskMem(n);
+            Marshal.FreeCoTaskMem(v);
+        }
+    }
 
     private static bool OpenNullDevice()
     {
@@ -24,7 +36,8 @@ public class AudioDeviceTests(ITestOutputHelper output)
             var config = Path.Combine(Path.GetTempPath(), "corntrail-alsa-null.conf");
             File.WriteAllText(config, "pcm.!default { type null }\n");
             // The native library reads the process environment, which Environment.SetEnvironmentVariable does not change.
-            if (OperatingSystem.IsLinux()) setenv("ALSA_CONFIG_PATH", config, 1);
+            // When it fails the default device stays, and the tests below say whether that opened.
+            if (OperatingSystem.IsLinux()) _ = SetNativeEnvironment("ALSA_CONFIG_PATH", config);
         }
         return AudioDevice.Open();
     }

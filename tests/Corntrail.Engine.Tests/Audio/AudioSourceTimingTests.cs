@@ -235,7 +235,7 @@ public class AudioSourceTimingTests
             StoredSettings.Reload();
             AudioSystem.SetMasterVolume(1f);
             StoredSettings.Reload(); // back to what the file says
-            new AudioSystem(openDevice: false);
+            _ = new AudioSystem(openDevice: false); // reads the master volume from the settings
             Assert.Equal(0.4f, AudioSystem.MasterVolume);
         }
         finally

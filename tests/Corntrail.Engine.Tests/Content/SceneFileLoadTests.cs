@@ -72,11 +72,11 @@ public sealed class SceneFileLoadTests : IDisposable
         Assert.Equal((new Vector2(1, 2), new Vector3(1, 2, 3), new Vector4(1, 2, 3, 4)), (p.v2, p.v3, p.v4));
         Assert.True(MathUtil.Approximately(Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0, 90, 0)), Vector3.Transform(Vector3.UnitZ, p.turn)));
         Assert.Equal(new Color(1, 0, 0, 128 / 255f), p.tint);
-        Assert.Equal(new[] { 0.5f, 1f }, p.weights);
-        Assert.Equal(new[] { 3, 4 }, p.steps);
+        Assert.Equal([0.5f, 1f], p.weights);
+        Assert.Equal([3, 4], p.steps);
         Assert.Equal((4f, 1, 1f, 2f), (p.settings.speed, p.settings.steps.Single(), p.settings.key.time, p.settings.key.value));
         Assert.Equal(9f, p.key.value);
-        Assert.Equal(new[] { 5f, 6f }, p.stages.Select(s => s.speed));
+        Assert.Equal([5f, 6f], p.stages.Select(s => s.speed));
         Assert.Equal(12, p.maybe);
         Assert.Equal(3f, p.Hidden);
         Assert.Same(_grass, p.asset);
@@ -139,7 +139,7 @@ public sealed class SceneFileLoadTests : IDisposable
         Assert.False(a1.ActiveSelf);
 
         var probe = path.GetComponent<FieldProbe>()!;
-        Assert.Equal(new[] { 1, 2 }, probe.links.Select(l => l.value));
+        Assert.Equal([1, 2], probe.links.Select(l => l.value));
         Assert.Same(a0.SceneObject.GetComponent<LinkProbe>(), probe.links[0]);
         Assert.Same(a1.Transform, probe.otherTransform);
         Assert.Same(path, a0.SceneObject.GetComponent<LinkProbe>()!.target);
@@ -204,7 +204,7 @@ public sealed class SceneFileLoadTests : IDisposable
             """);
         Load("curve");
 
-        Assert.Equal(new[] { "Path@2", "Path@4" }, placer.Calls);
+        Assert.Equal(["Path@2", "Path@4"], placer.Calls);
         var first = SceneObject.Find("First")!.Transform;
         Assert.Equal(new Vector3(2, 11, 5), first.Position);
         Assert.True(MathUtil.Approximately(Vector3.UnitX, first.Forward));

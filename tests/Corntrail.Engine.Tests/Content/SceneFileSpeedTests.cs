@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Scenes;
@@ -23,10 +24,10 @@ public sealed class SceneFileSpeedTests(ITestOutputHelper output) : IDisposable
         for (int g = 0; made < objects; g++)
         {
             if (g > 0) sb.Append(",\n");
-            sb.Append($"{{ \"id\": \"g{g}\", \"name\": \"Group{g}\", \"position\": [{g}, 0, 0], \"components\": [ {{ \"type\": \"FieldProbe\", \"links\": [\"@g{g}a0\", \"@g{g}a1\"], \"settings\": {{ \"speed\": 2, \"steps\": [1, 2, 3] }}, \"tint\": \"#336699\", \"prefab\": \"$crate\" }} ], \"children\": [\n");
-            sb.Append($"  {{ \"id\": \"g{g}a0\", \"name\": \"a0\", \"position\": [0, 1, 0], \"rotation\": [0, 45, 0], \"components\": [ {{ \"type\": \"LinkProbe\", \"value\": 1, \"target\": \"@g{g}\" }} ] }},\n");
-            sb.Append($"  {{ \"id\": \"g{g}a1\", \"name\": \"a1\", \"position\": [0, 2, 0], \"components\": [ {{ \"type\": \"LinkProbe\", \"value\": 2 }} ] }},\n");
-            sb.Append($"  {{ \"template\": \"crate\", \"position\": [0, 3, 0], \"components\": [ {{ \"type\": \"LinkProbe\", \"value\": {g} }} ] }} ] }}");
+            sb.Append(CultureInfo.InvariantCulture, $"{{ \"id\": \"g{g}\", \"name\": \"Group{g}\", \"position\": [{g}, 0, 0], \"components\": [ {{ \"type\": \"FieldProbe\", \"links\": [\"@g{g}a0\", \"@g{g}a1\"], \"settings\": {{ \"speed\": 2, \"steps\": [1, 2, 3] }}, \"tint\": \"#336699\", \"prefab\": \"$crate\" }} ], \"children\": [\n");
+            sb.Append(CultureInfo.InvariantCulture, $"  {{ \"id\": \"g{g}a0\", \"name\": \"a0\", \"position\": [0, 1, 0], \"rotation\": [0, 45, 0], \"components\": [ {{ \"type\": \"LinkProbe\", \"value\": 1, \"target\": \"@g{g}\" }} ] }},\n");
+            sb.Append(CultureInfo.InvariantCulture, $"  {{ \"id\": \"g{g}a1\", \"name\": \"a1\", \"position\": [0, 2, 0], \"components\": [ {{ \"type\": \"LinkProbe\", \"value\": 2 }} ] }},\n");
+            sb.Append(CultureInfo.InvariantCulture, $"  {{ \"template\": \"crate\", \"position\": [0, 3, 0], \"components\": [ {{ \"type\": \"LinkProbe\", \"value\": {g} }} ] }} ] }}");
             made += 5; // the group, two anchors, the crate and its lid
         }
         return sb.Append("\n] }").ToString();

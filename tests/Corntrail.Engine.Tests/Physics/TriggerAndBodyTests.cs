@@ -46,14 +46,14 @@ public class TriggerAndBodyTests
 
         m.Move(new Vector3(3, 0, 0));
         world.Run(3);
-        Assert.Equal(new[] { "enter:hero" }, pickupLog.calls);
-        Assert.Equal(new[] { "enter:pickup" }, heroLog.calls);
+        Assert.Equal(["enter:hero"], pickupLog.calls);
+        Assert.Equal(["enter:pickup"], heroLog.calls);
 
         pickup.Enabled = false;
         world.Run(2);
         pickup.Enabled = true;
         world.Run(2);
-        Assert.Equal(new[] { "enter:hero", "exit:hero", "enter:hero" }, pickupLog.calls);
+        Assert.Equal(["enter:hero", "exit:hero", "enter:hero"], pickupLog.calls);
 
         // Off and on again within one frame is no new entry.
         pickup.Enabled = false;
@@ -71,12 +71,12 @@ public class TriggerAndBodyTests
         heroLog.calls.Clear();
         pickup.SceneObject.SetActive(false);
         world.Run(2);
-        Assert.Equal(new[] { "exit:pickup" }, heroLog.calls);
+        Assert.Equal(["exit:pickup"], heroLog.calls);
         pickup.SceneObject.SetActive(true);
         world.Run(2);
         SceneObject.Destroy(pickup.SceneObject);
         world.Run(2);
-        Assert.Equal(new[] { "exit:pickup", "enter:pickup", "exit:pickup" }, heroLog.calls);
+        Assert.Equal(["exit:pickup", "enter:pickup", "exit:pickup"], heroLog.calls);
 
         var other = Box(new Vector3(3, 1, 0), Vector3.One, layer: 13, trigger: true, name: "other");
         Physics.IgnoreLayerCollision(8, 13);

@@ -60,7 +60,7 @@ public class CommandLineTests
     {
         var stderr = Console.Error;
         Console.SetError(new StringWriter());
-        try { Assert.Equal(2, GameProgram.Run(new[] { "--nope" }, _ => null)); }
+        try { Assert.Equal(2, GameProgram.Run(["--nope"], _ => null)); }
         finally { Console.SetError(stderr); }
     }
 

@@ -78,6 +78,22 @@ public class EffectBatchesTests
     }
 
     [Fact]
+    public void The_projector_material_copies_the_shared_one_once_and_is_never_null()
+    {
+        var shared = new Material { Name = "dark" };
+        var p = Projector(Vector3.Zero);
+        p.material = shared;
+        var own = p.Material;
+        Assert.NotSame(shared, own);
+        Assert.Equal("dark", own.Name);
+        Assert.Same(own, p.Material);
+
+        // Cleared after the copy was made: the default shadow again, not null.
+        p.material = null;
+        Assert.Equal(BlobShadowProjector.DefaultMaterial().Name, p.Material.Name);
+    }
+
+    [Fact]
     public void Shadow_strength_scales_the_vertex_alpha_and_disabled_projectors_draw_nothing()
     {
         PhysicsScene.Box(Vector3.Zero, new Vector3(4f, 1f, 4f));

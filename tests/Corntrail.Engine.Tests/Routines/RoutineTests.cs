@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Routines;
 using Corntrail.Engine.Scenes;
@@ -36,9 +37,9 @@ public class RoutineTests
     {
         _world.RunFrame(TestWorld.Frame); // frame 1
         _host.StartRoutine(Waiting(null, "a"));
-        Assert.Equal(new[] { "a:begin@1" }, _host.log);
+        Assert.Equal(["a:begin@1"], _host.log);
         _world.RunFrame(TestWorld.Frame);
-        Assert.Equal(new[] { "a:begin@1", "a:end@2" }, _host.log);
+        Assert.Equal(["a:begin@1", "a:end@2"], _host.log);
     }
 
     [Theory]
@@ -57,7 +58,7 @@ public class RoutineTests
         else
         {
             Assert.NotNull(end);
-            int frame = int.Parse(end!.Split('@')[1]);
+            int frame = int.Parse(end!.Split('@')[1], CultureInfo.InvariantCulture);
             Assert.InRange(frame, expectedEndFrame - 1, expectedEndFrame + 1);
         }
     }
@@ -81,7 +82,7 @@ public class RoutineTests
         _world.Run(20);
         Assert.Equal(2, _host.log.Count);
         Assert.Equal(_host.log[0].Split('@')[1], _host.log[1].Split('@')[1]);
-        Assert.InRange(int.Parse(_host.log[0].Split('@')[1]), 12, 14); // two waits of 0.1 s at 60 fps
+        Assert.InRange(int.Parse(_host.log[0].Split('@')[1], CultureInfo.InvariantCulture), 12, 14); // two waits of 0.1 s at 60 fps
     }
 
     [Fact]
@@ -99,7 +100,7 @@ public class RoutineTests
         }
         late.StartRoutine(R());
         _world.RunFrame(TestWorld.Frame);
-        Assert.Equal(new[] { "frame", "late", "end" }, late.events);
+        Assert.Equal(["frame", "late", "end"], late.events);
     }
 
     [Theory]

@@ -139,7 +139,7 @@ public class LifecycleTests
         var keep = new SceneObject("keep");
         SceneObject.KeepAcrossSceneLoads(keep);
         var gone = new SceneObject("gone");
-        w.Scenes.RegisterCodeScene("next", _ => new SceneObject("fresh"));
+        w.Scenes.RegisterCodeScene("next", built => _ = new SceneObject("fresh"));
         w.Scenes.LoadScene("next");
         Assert.True(SceneObject.Find("gone") == gone); // the switch waits for the end of the frame
         w.RunFrame(TestWorld.Frame);

@@ -59,6 +59,44 @@ public class ObjectTests
     }
 
     [Fact]
+    public void Equals_is_identity_and_agrees_with_the_hash_while_only_the_operator_reads_destroyed_as_null()
+    {
+        var liveA = new SceneObject("live a");
+        var liveB = new SceneObject("live b");
+        var goneA = new SceneObject("gone a");
+        var goneB = new SceneObject("gone b");
+        SceneObject.DestroyImmediate(goneA);
+        SceneObject.DestroyImmediate(goneB);
+
+        // (left, right, Equals, ==): Equals never reads a destroyed object as another or as null.
+        var cases = new (EngineObject left, EngineObject? right, bool equals, bool op)[]
+        {
+            (liveA, liveA, true, true),
+            (liveA, liveB, false, false),
+            (liveA, null, false, false),
+            (goneA, goneA, true, true),
+            (goneA, goneB, false, true),
+            (goneA, null, false, true),
+            (goneA, liveA, false, false),
+        };
+        foreach (var (left, right, equals, op) in cases)
+        {
+            string pair = $"{((SceneObject)left).Name} / {(right is null ? "null" : ((SceneObject)right).Name)}";
+            Assert.True(equals == left.Equals(right), $"Equals of {pair}");
+            Assert.True(op == (left == right), $"== of {pair}");
+            if (left.Equals(right)) Assert.Equal(left.GetHashCode(), right!.GetHashCode());
+        }
+
+        // Collections keyed by destroyed objects still tell them apart.
+        var list = new List<SceneObject> { goneA, goneB };
+        Assert.True(list.Remove(goneB));
+        Assert.Same(goneA, Assert.Single(list));
+        var set = new HashSet<EngineObject> { goneA, goneB, liveA };
+        Assert.Equal(3, set.Count);
+        Assert.DoesNotContain(liveB, set);
+    }
+
+    [Fact]
     public void Clone_copies_designer_data_remaps_references_inside_and_shares_assets()
     {
         var outside = new SceneObject("outside");
@@ -92,7 +130,7 @@ public class ObjectTests
         Assert.NotSame(linked.settings, cl.settings);
         Assert.NotSame(linked.settings.steps, cl.settings.steps);
         Assert.Equal(3f, cl.settings.speed);
-        Assert.Equal(new[] { 7 }, cl.settings.steps);
+        Assert.Equal([7], cl.settings.steps);
         Assert.NotSame(linked.values, cl.values);
         Assert.Same(linked.asset, cl.asset);
         Assert.Equal(0f, MathUtil.Angle(MathUtil.Euler(0, 90, 0), clone.Transform.Rotation), 2);

@@ -34,11 +34,11 @@ public class CameraKeypointTests
 
         var info = Fill(rig);
 
-        Assert.Equal(new[] { 5f, 20f, 30f }, Distances(info.camKeyp_height));
-        Assert.Equal(new[] { 1f, 20f, 30f }, Distances(info.camKeyp_focus));
-        Assert.Equal(new[] { 20f }, Distances(info.camKeyp_verticalFocus));
-        Assert.Equal(new[] { 5f }, Distances(info.camKeyp_rotateToCurveY));
-        Assert.Equal(new[] { 5f }, Distances(info.camKeyp_moveSpeed));
+        Assert.Equal([5f, 20f, 30f], Distances(info.camKeyp_height));
+        Assert.Equal([1f, 20f, 30f], Distances(info.camKeyp_focus));
+        Assert.Equal([20f], Distances(info.camKeyp_verticalFocus));
+        Assert.Equal([5f], Distances(info.camKeyp_rotateToCurveY));
+        Assert.Equal([5f], Distances(info.camKeyp_moveSpeed));
         Assert.True(info.HasRotateToCurveYkeyPoints());
     }
 
@@ -189,7 +189,7 @@ public class CameraKeypointTests
         var last = twin.camKeyp_height[^1];
         Assert.Equal(last.minY, twin.GetConstrainedHeight(12f, -9f));
         Assert.Equal(last.maxY, twin.GetConstrainedHeight(12f, 9f));
-        Assert.Contains(twin.GetConstrainedHeight(8f, -9f), new[] { 1f, 2f });
+        Assert.Contains(twin.GetConstrainedHeight(8f, -9f), (float[])[1f, 2f]);
     }
 
     [Fact]

@@ -22,9 +22,9 @@ public sealed class PlaygroundCameraTests : SceneFixture
         world.AddSystem(new InputSystem(_keys));
     }
 
-    public override void Dispose()
+    protected override void TearDown()
     {
-        base.Dispose();
+        base.TearDown();
         Physics.ResetLayerCollisions();
     }
 

@@ -21,7 +21,7 @@ public sealed class ContentFlowTests : SceneFixture
         SceneFileSource.Install(world);
         world.AddSystem(new InputSystem(_device));
         world.AddSystem(new AnimationSystem());
-        world.Scenes.RegisterCodeScene("sample", _ => new SceneObject("sample marker"));
+        world.Scenes.RegisterCodeScene("sample", built => _ = new SceneObject("sample marker"));
     }
 
     [Fact]

@@ -20,7 +20,14 @@ public abstract class CoreFixture : IDisposable
         Log.AddSink(_sink);
     }
 
-    public virtual void Dispose()
+    public void Dispose()
+    {
+        TearDown();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Undoes what the fixture set up; a subclass undoes its own part, then calls this.</summary>
+    protected virtual void TearDown()
     {
         Log.RemoveSink(_sink);
         NotificationManager.PurgeAll();

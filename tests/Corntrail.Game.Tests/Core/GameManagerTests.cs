@@ -68,7 +68,7 @@ public sealed class GameManagerTests : SceneFixture
                 Listen(kind);
         });
         world.Scenes.RegisterCodeScene("LoadingScene", _ => Build<LoadingScene_AutoStart>("loader", l => l.autoStartLoadedScene = true));
-        world.Scenes.RegisterCodeScene("mainmenu", _ => new SceneObject("menu"));
+        world.Scenes.RegisterCodeScene("mainmenu", built => _ = new SceneObject("menu"));
         world.Scenes.LoadSceneNow("level");
     }
 

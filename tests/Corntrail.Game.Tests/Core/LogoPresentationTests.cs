@@ -11,7 +11,7 @@ public sealed class LogoPresentationTests : SceneFixture
 
     public LogoPresentationTests()
     {
-        world.Scenes.RegisterCodeScene("mainmenu", _ => new SceneObject("menu"));
+        world.Scenes.RegisterCodeScene("mainmenu", built => _ = new SceneObject("menu"));
         _slides = [new SceneObject("title").AddComponent<FakeSlide>(), new SceneObject("studio").AddComponent<FakeSlide>()];
     }
 

@@ -22,9 +22,9 @@ public abstract class SceneFixture : CoreFixture
         Screen.Height = 1080;
     }
 
-    public override void Dispose()
+    protected override void TearDown()
     {
-        base.Dispose();
+        base.TearDown();
         Time.TimeScale = 1f;
         GamePlatform.Kind = PlatformKind.WindowsPlayer;
         StoredSettings.Reload();

@@ -20,8 +20,8 @@ public sealed class SceneLoadingTests : SceneFixture
 
     public SceneLoadingTests()
     {
-        world.Scenes.RegisterCodeScene("start", _ => new SceneObject("start marker"));
-        world.Scenes.RegisterCodeScene("target", _ => new SceneObject("target marker"));
+        world.Scenes.RegisterCodeScene("start", built => _ = new SceneObject("start marker"));
+        world.Scenes.RegisterCodeScene("target", built => _ = new SceneObject("target marker"));
         world.Scenes.RegisterCodeScene("LoadingScene", _ =>
         {
             var loading = new SceneObject("loading text");
@@ -37,7 +37,7 @@ public sealed class SceneLoadingTests : SceneFixture
         world.Scenes.LoadSceneNow("start");
     }
 
-    private SceneTransition Transition(float duration) => Build<SceneTransition>("transition", t => t.duration = duration);
+    private static SceneTransition Transition(float duration) => Build<SceneTransition>("transition", t => t.duration = duration);
 
     [Fact]
     public void Leaving_announces_first_then_covers_on_real_time_then_loads_through_the_carrier()

@@ -20,10 +20,10 @@ public sealed class ScreenPieceTests : SceneFixture
 
     public ScreenPieceTests() => Gui.Backend = _backend;
 
-    public override void Dispose()
+    protected override void TearDown()
     {
         Gui.Backend = null;
-        base.Dispose();
+        base.TearDown();
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class ScreenPieceTests : SceneFixture
         world.AddSystem(new InputSystem(device));
         world.Scenes.RegisterCodeScene("mainmenu", _ => Build<MainMenuStandIn>("menu", m => m.fallbackScene = "sample"));
         world.Scenes.RegisterCodeScene("LoadingScene", _ => Build<LoadingScene_AutoStart>("loader", l => l.autoStartLoadedScene = true));
-        world.Scenes.RegisterCodeScene("sample", _ => new SceneObject("sample marker"));
+        world.Scenes.RegisterCodeScene("sample", built => _ = new SceneObject("sample marker"));
         var message = new SceneObject("MainMenuMessage").AddComponent<MainSceneMessage>();
         Time.TimeScale = 0.25f;
 

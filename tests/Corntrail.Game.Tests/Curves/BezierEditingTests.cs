@@ -20,7 +20,7 @@ public class BezierEditingTests
 
         curve.AddAnchorPoint(inserted, 1);
 
-        Assert.Equal(new[] { 0, 1, 2, 3 }, Array.ConvertAll(curve.anchorPoints, a => a.anchorIndex));
+        Assert.Equal([0, 1, 2, 3], Array.ConvertAll(curve.anchorPoints, a => a.anchorIndex));
         Assert.Same(before, curve.anchorPoints[1]);
         Assert.Same(inserted, curve.anchorPoints[2]);
         Assert.Same(after, curve.anchorPoints[3]);

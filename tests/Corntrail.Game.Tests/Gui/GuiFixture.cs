@@ -60,13 +60,13 @@ public abstract class GuiFixture : SceneFixture
 /// <summary>A touch manager that notes which tap hooks ran.</summary>
 public sealed class RecordingTouchManager : TouchManager
 {
-    public new readonly List<string> hooks = new();
+    public readonly List<string> tapHooks = new();
 
-    protected override void SendTapNote(iTouch touch, SceneObject? touched) => hooks.Add("tap");
+    protected override void SendTapNote(iTouch touch, SceneObject? touched) => tapHooks.Add("tap");
 
-    protected override void SendQuickTapNote(iTouch touch, SceneObject? touched) => hooks.Add("quick");
+    protected override void SendQuickTapNote(iTouch touch, SceneObject? touched) => tapHooks.Add("quick");
 
-    protected override void SendObjectTapNote(iTouch touch, SceneObject? touched) => hooks.Add("object");
+    protected override void SendObjectTapNote(iTouch touch, SceneObject? touched) => tapHooks.Add("object");
 
-    protected override void SendTouchNote(iTouch touch, SceneObject touched, Vector3 hitPoint) => hooks.Add("touch:" + touched.Name);
+    protected override void SendTouchNote(iTouch touch, SceneObject touched, Vector3 hitPoint) => tapHooks.Add("touch:" + touched.Name);
 }

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Corntrail.Game.Tests.Gui;
 
-public class PlatformEmulationTests : IDisposable
+public sealed class PlatformEmulationTests : IDisposable
 {
     private readonly float _dpi = Screen.Dpi;
 

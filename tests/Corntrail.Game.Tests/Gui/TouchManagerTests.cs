@@ -33,8 +33,8 @@ public class TouchManagerTests : GuiFixture
         for (int i = 0; i < extraFrames; i++) MouseFrame(travel, Y, true);
         MouseFrame(travel, Y, false);
 
-        Assert.Equal(tap, touch.hooks.Contains("tap"));
-        Assert.Equal(quick, touch.hooks.Contains("quick"));
+        Assert.Equal(tap, touch.tapHooks.Contains("tap"));
+        Assert.Equal(quick, touch.tapHooks.Contains("quick"));
         var swipes = Posted<Note_Input_Swipe>(NotificationType.Input_Swipe);
         Assert.Equal(swipe ? 1 : 0, swipes.Count);
         if (swipe) Assert.Equal(travel, swipes[0].swipeDistance);
@@ -132,7 +132,7 @@ public class TouchManagerTests : GuiFixture
         Assert.Equal((0, 20f), (swipe.itouch.fingerId, swipe.swipeDistance));
         var ids = Posted<Note_Input_Touch>(NotificationType.Input_Touch).ConvertAll(t => t.itouch.fingerId);
         Assert.Equal(3, ids.FindAll(id => id == 5).Count);
-        Assert.Equal(4, touch.hooks.FindAll(h => h == "touch:Crate").Count); // finger 0's frames only
+        Assert.Equal(4, touch.tapHooks.FindAll(h => h == "touch:Crate").Count); // finger 0's frames only
     }
 
     [Fact]

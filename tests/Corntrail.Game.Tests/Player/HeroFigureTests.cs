@@ -162,9 +162,9 @@ public sealed class HeroFigureTemplateTests : SceneFixture
         world.AddSystem(new InputSystem(_keys));
     }
 
-    public override void Dispose()
+    protected override void TearDown()
     {
-        base.Dispose();
+        base.TearDown();
         Physics.ResetLayerCollisions();
     }
 

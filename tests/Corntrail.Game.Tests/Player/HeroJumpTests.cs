@@ -13,7 +13,7 @@ public class HeroJumpTests
     private static HeroRig Standing(Action<Bezier_charController>? tune = null)
     {
         var rig = new HeroRig().StraightPath();
-        rig.Floor();
+        HeroRig.Floor();
         rig.Hero(10f, tune: tune).Settle();
         return rig;
     }
@@ -203,7 +203,7 @@ public class HeroJumpTests
         static HeroRig Dropped()
         {
             var rig = new HeroRig().StraightPath();
-            rig.Floor();
+            HeroRig.Floor();
             rig.Hero(10f, lift: 3f, tune: h => h.jump.doublejumpEnabled = false);
             return rig;
         }
@@ -278,7 +278,7 @@ public class HeroJumpTests
     public void A_ground_jump_from_a_special_surface_sets_it_off()
     {
         using var rig = new HeroRig().StraightPath();
-        var pad = rig.Floor(tag: Bezier_charController.SpecialSurfaceTag);
+        var pad = HeroRig.Floor(tag: Bezier_charController.SpecialSurfaceTag);
         rig.Hero(10f).Settle();
         SceneObject? executed = null;
         NotificationManager.addListener(n => executed = ((Note_Player_ExecuteSpecialSurface)n).specialSurfaceGo, NotificationType.Player_ExecuteSpecialSurface);

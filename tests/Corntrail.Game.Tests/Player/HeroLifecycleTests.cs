@@ -18,7 +18,7 @@ public class HeroLifecycleTests
     private static HeroRig Standing(Action<Bezier_charController>? tune = null)
     {
         var rig = new HeroRig().StraightPath();
-        rig.Floor();
+        HeroRig.Floor();
         rig.Hero(10f, tune: tune).Settle();
         return rig;
     }
@@ -93,7 +93,7 @@ public class HeroLifecycleTests
         NotificationManager.postEvent(new Note_Game_EndLevel(NotificationType.Game_EndLevel, hang, null));
         Assert.True(rig.hero.levelEnded);
         Assert.False(rig.hero.inputEnabled);
-        Assert.Equal(new[] { "HangAtEnd", "Wink 1.3" }, rig.animator.calls);
+        Assert.Equal(["HangAtEnd", "Wink 1.3"], rig.animator.calls);
         var at = rig.Position;
         int processed = rig.animator.processCount;
         for (int i = 0; i < 20; i++) rig.Frame(dpad: 1f, jump: true);
@@ -163,17 +163,17 @@ public class HeroLifecycleTests
         }
         using (var rig = new HeroRig().StraightPath())
         {
-            rig.Floor(top: -4f);
-            rig.Box(new Vector3(10f, -0.5f, 0f), new Vector3(4f, 1f, 4f), layer: 11, name: "layer 11 slab");
+            HeroRig.Floor(top: -4f);
+            HeroRig.Box(new Vector3(10f, -0.5f, 0f), new Vector3(4f, 1f, 4f), layer: 11, name: "layer 11 slab");
             rig.Hero(10f);
             rig.FramesUntil(() => rig.hero.grounded, 60);
             Assert.Equal(RestHeight, rig.Position.Y, 2);
         }
         using (var rig = new HeroRig().StraightPath())
         {
-            rig.Floor(top: -4f);
+            HeroRig.Floor(top: -4f);
             // Layer 10 and the hero's layer never collide, so the hero falls through to the floor below.
-            rig.Box(new Vector3(10f, -0.5f, 0f), new Vector3(4f, 1f, 4f), layer: 10, name: "layer 10 slab");
+            HeroRig.Box(new Vector3(10f, -0.5f, 0f), new Vector3(4f, 1f, 4f), layer: 10, name: "layer 10 slab");
             rig.Hero(10f);
             rig.FramesUntil(() => rig.hero.grounded, 120);
             Assert.Equal(-4f + RestHeight, rig.Position.Y, 2);
@@ -184,7 +184,7 @@ public class HeroLifecycleTests
     public void Hitting_a_ceiling_ends_the_rise()
     {
         using var rig = Standing(h => h.jump.doublejumpEnabled = false);
-        rig.Box(new Vector3(10f, 2.5f, 0f), new Vector3(4f, 0.4f, 4f), name: "low ceiling");
+        HeroRig.Box(new Vector3(10f, 2.5f, 0f), new Vector3(4f, 0.4f, 4f), name: "low ceiling");
         float peak = rig.PeakUntilLanded(i => (0f, i == 0, false));
         Assert.True(peak < 2.3f - Height / 2f + 0.01f, $"peak {peak}");
         Assert.True(rig.hero.grounded);
@@ -197,8 +197,8 @@ public class HeroAllocationTests
     public void A_frame_of_the_hero_allocates_only_its_move_note()
     {
         using var rig = new HeroRig().StraightPath(200f);
-        rig.Floor(fromX: -10f, toX: 210f);
-        rig.Box(new Vector3(60f, 1.5f, 0f), new Vector3(1f, 3f, 6f), name: "wall");
+        HeroRig.Floor(fromX: -10f, toX: 210f);
+        HeroRig.Box(new Vector3(60f, 1.5f, 0f), new Vector3(1f, 3f, 6f), name: "wall");
         rig.Hero(10f).Settle();
         rig.moves.Capacity = 4000;
         rig.animator.calls.Capacity = 4000;
@@ -223,7 +223,7 @@ public class HeroInputGateTests
     public void With_the_input_gate_closed_nothing_is_latched_and_the_hero_does_not_run_or_jump()
     {
         using var rig = new HeroRig().StraightPath();
-        rig.Floor();
+        HeroRig.Floor();
         var input = new SceneObject("input").AddComponent<InputManager>();
         rig.Hero(10f).Settle();
         Assert.False(input.WorldInputEnabled()); // closed until the level has started

@@ -12,7 +12,7 @@ public class HeroMovementTests
     public void Standing_still_on_flat_ground_does_not_drift_and_pushes_down_every_grounded_frame()
     {
         using var rig = new HeroRig().StraightPath();
-        rig.Floor();
+        HeroRig.Floor();
         rig.Hero(10f).Settle();
         var start = rig.Position;
         for (int i = 0; i < 300; i++)
@@ -34,7 +34,7 @@ public class HeroMovementTests
     {
         using var rig = new HeroRig().Path(
             new Vector3(0, 0, 0), new Vector3(12, 0, 6), new Vector3(22, 0, -4), new Vector3(34, 0, 2), new Vector3(44, 0, 14));
-        rig.Floor(fromX: -20f, toX: 70f);
+        HeroRig.Floor(fromX: -20f, toX: 70f);
         rig.Hero(2f).Settle();
         float before = rig.Distance;
         rig.Frames(120, dpad: 1f);
@@ -56,7 +56,7 @@ public class HeroMovementTests
     public void The_d_pad_must_report_every_frame_and_the_input_is_cleared_after_each_frame()
     {
         using var rig = new HeroRig().StraightPath();
-        rig.Floor();
+        HeroRig.Floor();
         rig.Hero(10f).Settle();
         rig.Frame(dpad: 1f);
         float after = rig.Distance;
@@ -70,8 +70,8 @@ public class HeroMovementTests
     public void A_wall_seen_by_the_forward_fan_stops_the_distance_while_the_hero_still_turns_to_it()
     {
         using var rig = new HeroRig().StraightPath();
-        rig.Floor();
-        rig.Box(new Vector3(14f, 1.5f, 0f), new Vector3(1f, 3f, 6f), name: "wall");
+        HeroRig.Floor();
+        HeroRig.Box(new Vector3(14f, 1.5f, 0f), new Vector3(1f, 3f, 6f), name: "wall");
         rig.Hero(10f).Settle();
         // Face away from the wall first.
         rig.Frames(40, dpad: -1f);
@@ -99,9 +99,9 @@ public class HeroMovementTests
     public void Wedged_between_two_walls_only_the_one_behind_counts()
     {
         using var rig = new HeroRig().StraightPath();
-        rig.Floor();
-        rig.Box(new Vector3(10.9f, 1.5f, 0f), new Vector3(1f, 3f, 6f), name: "front");
-        rig.Box(new Vector3(9.1f, 1.5f, 0f), new Vector3(1f, 3f, 6f), name: "back");
+        HeroRig.Floor();
+        HeroRig.Box(new Vector3(10.9f, 1.5f, 0f), new Vector3(1f, 3f, 6f), name: "front");
+        HeroRig.Box(new Vector3(9.1f, 1.5f, 0f), new Vector3(1f, 3f, 6f), name: "back");
         rig.Hero(10f).Settle();
         Assert.True(rig.hero.hitBack);
         Assert.False(rig.hero.hitFront);
@@ -116,7 +116,7 @@ public class HeroMovementTests
     public void The_distance_is_clamped_at_both_ends_of_an_open_curve(float dpad, float end)
     {
         using var rig = new HeroRig().StraightPath(30f);
-        rig.Floor();
+        HeroRig.Floor();
         rig.Hero(dpad < 0 ? 2f : 28f).Settle();
         rig.Frames(120, dpad);
         Assert.Equal(end, rig.Distance, 4);
@@ -128,8 +128,8 @@ public class HeroMovementTests
     public void Walking_off_a_ledge_leaves_the_ground_lifts_back_the_push_down_and_falls_from_minus_frame_time()
     {
         using var rig = new HeroRig().StraightPath();
-        rig.Floor(toX: 12f);
-        rig.Floor(top: -5f, fromX: 12f, toX: 100f);
+        HeroRig.Floor(toX: 12f);
+        HeroRig.Floor(top: -5f, fromX: 12f, toX: 100f);
         rig.Hero(10f).Settle();
         // Past the edge the capsule rounds the corner (still ground) until a move finds no ground at all.
         float before;
@@ -154,7 +154,7 @@ public class HeroMovementTests
     public void Fall_speed_is_clamped_to_the_largest_fall_speed()
     {
         using var rig = new HeroRig().StraightPath();
-        rig.Floor(top: -60f);
+        HeroRig.Floor(top: -60f);
         rig.Hero(10f, tune: h => h.maxFallSpeed = 12f).Frames(60);
         Assert.False(rig.hero.grounded);
         Assert.Equal(-12f, rig.hero.verticalSpeed, 4);
@@ -164,7 +164,7 @@ public class HeroMovementTests
     public void Time_scale_zero_moves_nothing_although_the_frame_runs()
     {
         using var rig = new HeroRig().StraightPath();
-        rig.Floor();
+        HeroRig.Floor();
         rig.Hero(10f).Settle();
         var start = rig.Position;
         Time.TimeScale = 0f;
@@ -181,7 +181,7 @@ public class HeroMovementTests
     public void Each_frame_posts_one_move_note_with_the_distance_and_position_after_the_move()
     {
         using var rig = new HeroRig().StraightPath();
-        rig.Floor();
+        HeroRig.Floor();
         rig.Hero(10f).Settle();
         rig.Frames(5, dpad: 1f);
         Assert.Equal(5, rig.moves.Count);
@@ -194,7 +194,7 @@ public class HeroMovementTests
     public void Facing_turns_gradually_toward_the_direction_of_travel_and_stays_when_still()
     {
         using var rig = new HeroRig().StraightPath();
-        rig.Floor();
+        HeroRig.Floor();
         rig.Hero(10f).Settle();
         var ahead = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
         rig.Frame(dpad: 1f);

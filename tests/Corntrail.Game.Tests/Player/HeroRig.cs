@@ -107,10 +107,10 @@ internal sealed class HeroRig : IDisposable
     }
 
     /// <summary>A wide flat floor whose top is at <paramref name="top"/>.</summary>
-    public BoxCollider Floor(float top = 0f, float fromX = -100f, float toX = 100f, string tag = "ground") =>
+    public static BoxCollider Floor(float top = 0f, float fromX = -100f, float toX = 100f, string tag = "ground") =>
         Box(new Vector3((fromX + toX) / 2f, top - 0.5f, 0f), new Vector3(toX - fromX, 1f, 40f), tag: tag);
 
-    public BoxCollider Box(Vector3 center, Vector3 size, string tag = "Untagged", int layer = 0, string name = "box")
+    public static BoxCollider Box(Vector3 center, Vector3 size, string tag = "Untagged", int layer = 0, string name = "box")
     {
         var o = new SceneObject(name) { Tag = tag, Layer = layer };
         o.Transform.Position = center;

@@ -16,7 +16,7 @@ public class HeroSlamSlideWallTests
     private static HeroRig Standing(Action<Bezier_charController>? tune = null)
     {
         var rig = new HeroRig().StraightPath();
-        rig.Floor();
+        HeroRig.Floor();
         rig.Hero(10f, tune: tune).Settle();
         return rig;
     }
@@ -76,8 +76,8 @@ public class HeroSlamSlideWallTests
         }
         using (var rig = new HeroRig().StraightPath())
         {
-            rig.Floor(toX: 11f);
-            rig.Floor(top: -10f, fromX: 11f);
+            HeroRig.Floor(toX: 11f);
+            HeroRig.Floor(top: -10f, fromX: 11f);
             rig.Hero(10f).Settle();
             rig.FramesUntil(() => !rig.hero.grounded, 60, dpad: 1f);
             rig.Frames(20);
@@ -90,8 +90,8 @@ public class HeroSlamSlideWallTests
     public void Slam_height_counts_below_the_jump_start_too()
     {
         using var rig = new HeroRig().StraightPath();
-        rig.Floor(toX: 11f);
-        rig.Floor(top: -10f, fromX: 11f);
+        HeroRig.Floor(toX: 11f);
+        HeroRig.Floor(top: -10f, fromX: 11f);
         rig.Hero(10f, tune: h => h.jump.doublejumpEnabled = false).Settle();
         rig.Frame(dpad: 1f, jump: true);
         float start = rig.hero.jump.lastStartHeight;
@@ -106,13 +106,13 @@ public class HeroSlamSlideWallTests
     {
         var rig = new HeroRig().StraightPath();
         const float length = 24f;
-        var slope = rig.Box(Vector3.Zero, new Vector3(length, 1f, 8f), tag: Bezier_charController.SlideTag, name: "slope");
+        var slope = HeroRig.Box(Vector3.Zero, new Vector3(length, 1f, 8f), tag: Bezier_charController.SlideTag, name: "slope");
         var down = new Vector3(MathF.Cos(MathF.PI / 6f), -MathF.Sin(MathF.PI / 6f), 0f);
         // The box's top face runs along "down" from (5, 0, 0).
         var normal = new Vector3(MathF.Sin(MathF.PI / 6f), MathF.Cos(MathF.PI / 6f), 0f);
         slope.Transform.Rotation = MathUtil.AngleAxis(-30f, Vector3.UnitZ);
         slope.Transform.Position = new Vector3(5f, 0f, 0f) + down * (length / 2f) - normal * 0.5f;
-        rig.Floor(top: -13f);
+        HeroRig.Floor(top: -13f);
         float atX = 7f;
         float surface = -(atX - 5f) * MathF.Tan(MathF.PI / 6f);
         rig.Hero(atX, groundY: surface, lift: 0.3f, tune: h =>
@@ -188,8 +188,8 @@ public class HeroSlamSlideWallTests
     public void Leaving_slide_ground_stops_the_slide_and_resets_its_timer()
     {
         using var rig = new HeroRig().StraightPath();
-        rig.Floor(toX: 12f, tag: Bezier_charController.SlideTag);
-        rig.Floor(fromX: 12f);
+        HeroRig.Floor(toX: 12f, tag: Bezier_charController.SlideTag);
+        HeroRig.Floor(fromX: 12f);
         rig.Hero(10f).Settle();
         // Level slide ground: the normal is perpendicular to the tangent, so the slide target is 0.
         Assert.True(rig.hero.slide.sliding);
@@ -205,8 +205,8 @@ public class HeroSlamSlideWallTests
     public void Falling_along_a_wall_with_the_wall_stick_divides_gravity_by_its_factor(bool stick, float divisor)
     {
         using var rig = new HeroRig().StraightPath();
-        rig.Floor();
-        rig.Box(new Vector3(12f, 10f, 0f), new Vector3(1f, 20f, 6f), name: "tall wall");
+        HeroRig.Floor();
+        HeroRig.Box(new Vector3(12f, 10f, 0f), new Vector3(1f, 20f, 6f), name: "tall wall");
         rig.Hero(11f, lift: 10f, tune: h => { h.walljump.enabled = stick; h.walljump.wallStickFactor = 7f; });
         rig.Frames(5);
         Assert.True(rig.hero.hitFront);
@@ -233,7 +233,7 @@ public class HeroSlamSlideWallTests
         capsule.radius = barRadius;
         capsule.height = 6f;
         capsule.direction = 2;
-        rig.Floor(top: -6f);
+        HeroRig.Floor(top: -6f);
         float reach = barRadius + Radius + Skin;
         float tilt = tiltDegrees * MathUtil.Deg2Rad;
         float x = 10f + reach * MathF.Sin(tilt);
@@ -255,8 +255,8 @@ public class HeroSlamSlideWallTests
         static HeroRig OverBoxEdge(float pushTime)
         {
             var rig = new HeroRig().StraightPath();
-            rig.Floor(toX: 10f);
-            rig.Floor(top: -6f, fromX: 10f);
+            HeroRig.Floor(toX: 10f);
+            HeroRig.Floor(top: -6f, fromX: 10f);
             // Centre 0.05 past the edge: the capsule rests on the corner with a tilted normal, the back foot on the box.
             // (Further out the capsule dips below the box top, its feet rays start inside the box and miss it.)
             rig.Hero(10.05f, tune: h => h.edgePushTime = pushTime);

@@ -24,9 +24,9 @@ public sealed class PlaygroundTests : SceneFixture
         world.AddSystem(new InputSystem(_keys));
     }
 
-    public override void Dispose()
+    protected override void TearDown()
     {
-        base.Dispose();
+        base.TearDown();
         Physics.ResetLayerCollisions();
     }
 

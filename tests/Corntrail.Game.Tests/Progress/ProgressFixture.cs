@@ -26,7 +26,7 @@ public abstract class ProgressFixture : CoreFixture
         PlayerStat.SetPlayerStat(new PlayerStat());
     }
 
-    public override void Dispose()
+    protected override void TearDown()
     {
         SaveFileStorage.OpenTemporary = _previousOpenTemporary;
         GamePlatform.Kind = _previousKind;
@@ -34,7 +34,7 @@ public abstract class ProgressFixture : CoreFixture
         StoredSettings.Reload();
         PlayerStat.SetPlayerStat(new PlayerStat());
         try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
-        base.Dispose();
+        base.TearDown();
     }
 
     protected string SavePath => Path.Combine(dataFolder, "doviruzozar.xml");

@@ -133,8 +133,8 @@ public sealed class SaveRecoveryTests : ProgressFixture
         Assert.Equal(SaveLoadOutcome.StartedFresh, manager.loadOutcome);
         var kept = FolderContents();
         Assert.Equal(2, kept.Count);
-        Assert.Contains(kept, file => file.Key.StartsWith("doviruzozar.corrupt-") && Encoding.UTF8.GetString(file.Value) == "garbage one");
-        Assert.Contains(kept, file => file.Key.StartsWith("doviruzozar.bak-corrupt-") && Encoding.UTF8.GetString(file.Value) == "garbage two");
+        Assert.Contains(kept, file => file.Key.StartsWith("doviruzozar.corrupt-", StringComparison.Ordinal) && Encoding.UTF8.GetString(file.Value) == "garbage one");
+        Assert.Contains(kept, file => file.Key.StartsWith("doviruzozar.bak-corrupt-", StringComparison.Ordinal) && Encoding.UTF8.GetString(file.Value) == "garbage two");
     }
 
     [Fact]

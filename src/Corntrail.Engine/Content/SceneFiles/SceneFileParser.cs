@@ -95,7 +95,7 @@ internal sealed class SceneFileParser
         }
         if (!_templates.IsValidName(name)) throw Text.Error(offset, objectPath, $"\"{name}\" is not a template name");
         if (!_templates.Exists(name))
-            throw Text.Error(offset, objectPath, $"no template \"{name}\" ({_templates.DisplayPathOf(name)} does not exist)");
+            throw Text.Error(offset, objectPath, $"no template \"{name}\" ({TemplateLibrary.DisplayPathOf(name)} does not exist)");
         var chain = new List<string>(_templateChain) { name };
         try { return _templates.GetParsed(name, chain); }
         catch (SceneLoadException e)

@@ -18,7 +18,7 @@ internal sealed class TemplateLibrary(ContentFolder folder)
 
     public static string RelativePathOf(string name) => $"templates/{name}.template.json";
 
-    public string DisplayPathOf(string name) => RelativePathOf(name);
+    public static string DisplayPathOf(string name) => RelativePathOf(name);
 
     public bool IsValidName(string name) => name.Length > 0 && Folder.FullPathOf(RelativePathOf(name)) is not null;
 

@@ -10,7 +10,7 @@ namespace Corntrail.Game.Core.Pools;
 /// </summary>
 public class FPoolManager : Behaviour
 {
-    protected static FPoolManager? instance;
+    private static FPoolManager? instance;
 
     /// <summary>A template without a pool gets one on first use.</summary>
     public bool allowDynamicPools = true;

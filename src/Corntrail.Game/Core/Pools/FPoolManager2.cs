@@ -3,7 +3,7 @@ namespace Corntrail.Game.Core.Pools;
 /// <summary>A second, independent pool manager with its own instance (bosses, projectiles, the level summary).</summary>
 public class FPoolManager2 : FPoolManager
 {
-    protected static FPoolManager2? instance2;
+    private static FPoolManager2? instance2;
 
     public static new FPoolManager2? Instance => instance2 != null ? instance2 : null;
 

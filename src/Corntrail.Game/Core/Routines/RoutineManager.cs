@@ -11,7 +11,7 @@ namespace Corntrail.Game.Core.Routines;
 /// </summary>
 public class RoutineManager : Behaviour
 {
-    public static RoutineManager? singleton;
+    public static RoutineManager? singleton { get; private set; }
 
     public static void CheckSingleton()
     {

@@ -22,8 +22,9 @@ public class GuiManagerTemplate : Behaviour
     public const float GuiNativeWidth_16_9 = 1920f;
     public const float GuiNativeHeight_16_9 = 1080f;
 
-    public static float guiNativeWidth = GuiNativeWidth_16_9;
-    public static float guiNativeHeight = GuiNativeHeight_16_9;
+    /// <summary>The virtual screen's size in GUI units, set by <see cref="CalculateGuiScaling"/>.</summary>
+    public static float guiNativeWidth { get; private set; } = GuiNativeWidth_16_9;
+    public static float guiNativeHeight { get; private set; } = GuiNativeHeight_16_9;
 
     /// <summary>Screen size in pixels at the last <see cref="CalculateGuiScaling"/>.</summary>
     [RuntimeState] public float screenWidth;

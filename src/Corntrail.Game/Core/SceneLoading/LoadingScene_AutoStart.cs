@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using System.Text;
 using Corntrail.Engine.Platform;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Routines;
@@ -26,6 +28,7 @@ public class LoadingScene_AutoStart : GuiManagerTemplate
     public const string AboutToShowAdText = "About to show an ad...";
     public const string NextScreenShowsAdText = "The next loading screen will show an ad";
     public const string ScreensUntilAdFormat = "An ad will be shown after {0} more loading screens";
+    private static readonly CompositeFormat ScreensUntilAd = CompositeFormat.Parse(ScreensUntilAdFormat);
 
     /// <summary>The target when no carrier exists.</summary>
     public string sceneToLoad = "";
@@ -116,7 +119,7 @@ public class LoadingScene_AutoStart : GuiManagerTemplate
         if (!Refs.IsSet(lblMessageAd)) return;
         if (a + 1 >= adCount) lblMessageAd.text = AboutToShowAdText;
         else if (a == adCount - 2) lblMessageAd.text = NextScreenShowsAdText;
-        else lblMessageAd.text = string.Format(ScreensUntilAdFormat, adCount - 1 - b);
+        else lblMessageAd.text = string.Format(CultureInfo.InvariantCulture, ScreensUntilAd, adCount - 1 - b);
     }
 
     private IEnumerator Load(string scene)

@@ -26,9 +26,9 @@ public sealed class LevelRigTests : SceneFixture
         Assert.True(world.Scenes.LoadSceneNow(LevelReplays.Scene));
     }
 
-    public override void Dispose()
+    protected override void TearDown()
     {
-        base.Dispose();
+        base.TearDown();
         Physics.ResetLayerCollisions();
     }
 
