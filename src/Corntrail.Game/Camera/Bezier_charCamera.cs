@@ -6,8 +6,8 @@ using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 using Corntrail.Game.Curves;
+using Corntrail.Game.Level;
 using Corntrail.Game.Player;
 
 namespace Corntrail.Game.Camera;

@@ -3,7 +3,6 @@ using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Engine.Ui;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 using Corntrail.Game.Gui.Input;
 
 namespace Corntrail.Game.Gui;

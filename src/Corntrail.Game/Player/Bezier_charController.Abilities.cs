@@ -2,7 +2,6 @@ using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 
 namespace Corntrail.Game.Player;
 

@@ -7,10 +7,10 @@ using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Curves;
 using Corntrail.Game.Gui.Input;
+using Corntrail.Game.Level;
 
 namespace Corntrail.Game.Player;
 

@@ -3,7 +3,6 @@ using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 
 namespace Corntrail.Game.Progress;
 

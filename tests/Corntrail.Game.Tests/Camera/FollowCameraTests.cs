@@ -4,9 +4,9 @@ using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Camera;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 using Corntrail.Game.Curves;
 using Corntrail.Game.Level;
+using Corntrail.Game.Player;
 using Corntrail.Game.Tests.Curves;
 using Xunit;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
+using Corntrail.Game.Enemies;
 using Corntrail.Game.Level;
+using Corntrail.Game.Player;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Core;

@@ -4,8 +4,8 @@ using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Ui;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 using Corntrail.Game.Gui;
+using Corntrail.Game.Gui.Input;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Gui;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Input;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 using Corntrail.Game.Gui;
 using Corntrail.Game.Gui.Input;
 using Xunit;

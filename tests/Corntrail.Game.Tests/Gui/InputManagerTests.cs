@@ -2,7 +2,6 @@ using Corntrail.Engine.Input;
 using Corntrail.Engine.Platform;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 using Corntrail.Game.Gui.Input;
 using Xunit;
 

@@ -6,7 +6,6 @@ using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 using Corntrail.Game.Gui.Input;
 using Xunit;
 

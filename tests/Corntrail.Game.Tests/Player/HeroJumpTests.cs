@@ -1,7 +1,6 @@
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 using Corntrail.Game.Player;
 using Xunit;
 using static Corntrail.Game.Tests.Player.HeroRig;

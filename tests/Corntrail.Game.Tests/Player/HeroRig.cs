@@ -4,7 +4,6 @@ using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 using Corntrail.Game.Curves;
 using Corntrail.Game.Gui.Input;
 using Corntrail.Game.Player;

@@ -3,7 +3,6 @@ using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 using Corntrail.Game.Core.SceneLoading;
 using Corntrail.Game.Enemies;
 using Corntrail.Game.Level;

@@ -1,7 +1,6 @@
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 
 namespace Corntrail.Game.Core.LevelRun;
 

@@ -1,6 +1,5 @@
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 
 namespace Corntrail.Game.Core.SceneLoading;
 

@@ -2,7 +2,7 @@ using Corntrail.Engine.Input;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
+using Corntrail.Game.Core.LevelRun;
 
 namespace Corntrail.Game.Gui.Input;
 

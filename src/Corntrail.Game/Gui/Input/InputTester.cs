@@ -1,7 +1,6 @@
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Ui;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 
 namespace Corntrail.Game.Gui.Input;
 

@@ -8,7 +8,6 @@ using Corntrail.Engine.Routines;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Core.Events.Notes;
 
 namespace Corntrail.Game.Gui.Input;
 

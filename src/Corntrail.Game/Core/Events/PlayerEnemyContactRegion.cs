@@ -1,9 +1,0 @@
-namespace Corntrail.Game.Core.Events;
-
-/// <summary>Which part of the hero's capsule touched an enemy.</summary>
-public enum PlayerEnemyContactRegion
-{
-    Top = 0,
-    Bottom = 1,
-    Side = 2,
-}
