@@ -1,14 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Corntrail.Engine.Content;
-using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Input;
-using Corntrail.Engine.Physics;
 using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
-using Corntrail.Engine.Time;
-using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.LevelRun;
 
 namespace Corntrail.Bench;
 
@@ -18,10 +15,10 @@ namespace Corntrail.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 8)]
-public class LevelBenchmarks
+public class LevelBenchmarks : IDisposable
 {
     private const string Scene = "world1-level1";
-    private World? _world;
+    private LevelRunWorld? _run;
 
     [GlobalSetup]
     public void Setup()
@@ -32,20 +29,21 @@ public class LevelBenchmarks
     [IterationCleanup]
     public void Cleanup()
     {
-        _world?.Shutdown();
-        _world = null;
-        NotificationManager.PurgeAll();
-        Physics.ResetLayerCollisions();
-        Time.TimeScale = 1f;
+        _run?.Dispose();
+        _run = null;
+    }
+
+    public void Dispose()
+    {
+        Cleanup();
+        GC.SuppressFinalize(this);
     }
 
     private World NewWorld(IInputDevice device)
     {
-        NotificationManager.PurgeAll();
-        _world = World.Create(new WorldOptions { SimulatedRealTime = true });
-        SceneFileSource.Install(_world);
-        _world.AddSystem(new InputSystem(device));
-        return _world;
+        _run?.Dispose();
+        _run = new LevelRunWorld(device);
+        return _run.World;
     }
 
     [Benchmark]

@@ -72,17 +72,4 @@ public sealed class LevelReplayTests(ITestOutputHelper output)
         Assert.InRange(o.FellDistance, 28f, 40f);
         Assert.Contains("not reached (fell below the path at curve distance", o.Line);
     }
-
-    /// <summary>Re-records the replays into the repository: CORNTRAIL_RECORD_REPLAYS=1 dotnet test --filter Re_records.</summary>
-    [Fact]
-    public void Re_records_the_replays_when_asked()
-    {
-        if (Environment.GetEnvironmentVariable("CORNTRAIL_RECORD_REPLAYS") != "1") return;
-        string folder = Path.Combine(LevelReplays.RepositoryContent(), "replays");
-        foreach (var name in LevelReplays.All)
-        {
-            int frames = LevelReplays.Record(name, Path.Combine(folder, name + ".replay"));
-            output.WriteLine($"{name}: {frames} frames");
-        }
-    }
 }

@@ -5,10 +5,14 @@ using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Events;
 
-namespace Corntrail.Game.Tests.Core.LevelRun;
+namespace Corntrail.Game.Core.LevelRun;
 
-/// <summary>A fresh world for a level run with scene files and the given input device; disposes it again.</summary>
-public sealed class LevelRunWorld : IDisposable
+/// <summary>
+/// A fresh world for a headless level run: scene files from the content folder, the given input device, a clean bus,
+/// layer matrix and time scale; disposing it shuts the world down and cleans up again. The tests, the benchmarks and
+/// the replay recorder all play levels in one of these.
+/// </summary>
+internal sealed class LevelRunWorld : IDisposable
 {
     public World World { get; }
     public InputSystem Input { get; }

@@ -3,14 +3,14 @@ using Corntrail.Engine.Input;
 using Corntrail.Engine.Physics;
 using Corntrail.Game.Player;
 
-namespace Corntrail.Game.Tests.Core.LevelRun;
+namespace Corntrail.Bench.Tools;
 
 /// <summary>
 /// Plays a level through a scripted keyboard, deciding each frame from what the hero saw the frame before: run right,
 /// jump at a wall or where the ground ahead ends, and jump again at the top of every jump. Deterministic, so its
 /// input can be recorded once and replayed.
 /// </summary>
-public sealed class LevelBot
+internal sealed class LevelBot
 {
     /// <summary>How far ahead of the hero the bot looks for ground.</summary>
     public float LookAhead { get; init; } = 1.6f;
