@@ -191,6 +191,53 @@ public sealed class SceneFileLoadTests : IDisposable
     }
 
     [Fact]
+    public void Entries_on_a_template_instance_change_the_template_children_they_name_and_add_the_rest()
+    {
+        _content.Template("rig", """
+            { "name": "Rig", "components": [ { "type": "LinkProbe", "value": 1 } ],
+              "children": [
+                { "name": "Camera", "position": [0, 1, 0], "components": [ { "type": "LinkProbe", "value": 2 } ],
+                  "children": [ { "name": "Lens", "components": [ { "type": "LinkProbe", "value": 3 } ] } ] },
+                { "id": "self", "name": "Hero", "components": [ { "type": "LinkProbe", "value": 4, "target": "@self" } ] } ] }
+            """).Scene("rigs", """
+            { "objects": [
+              { "template": "rig", "name": "Rig A",
+                "children": [
+                  { "name": "Camera", "position": [0, 2, 0], "components": [ { "type": "LinkProbe", "value": 20 }, { "type": "SwitchProbe" } ],
+                    "children": [ { "name": "Lens", "active": false } ] },
+                  { "id": "hero", "name": "Hero" },
+                  { "name": "Extra" },
+                  { "name": "Camera", "components": [ { "type": "LinkProbe", "value": 99 } ] } ] },
+              { "name": "User", "components": [ { "type": "LinkProbe", "target": "@hero" } ] },
+              { "template": "rig", "name": "Rig B" }
+            ] }
+            """);
+        Load("rigs");
+
+        var a = SceneObject.Find("Rig A")!.Transform;
+        Assert.Equal(["Camera", "Hero", "Extra", "Camera"], Enumerable.Range(0, a.ChildCount).Select(i => a.GetChild(i).SceneObject.Name));
+        var camera = a.GetChild(0);
+        Assert.Equal(20, Assert.Single(camera.SceneObject.GetComponents<LinkProbe>()).value);
+        Assert.NotNull(camera.SceneObject.GetComponent<SwitchProbe>());
+        Assert.Equal(new Vector3(0, 2, 0), camera.LocalPosition);
+        var lens = camera.Find("Lens")!.SceneObject;
+        Assert.Equal((false, 3), (lens.ActiveSelf, lens.GetComponent<LinkProbe>()!.value));
+        // The scene's id names the template's hero; the template's own reference inside it still holds.
+        var hero = a.GetChild(1).SceneObject;
+        Assert.Same(hero, SceneObject.Find("User")!.GetComponent<LinkProbe>()!.target);
+        Assert.Same(hero, hero.GetComponent<LinkProbe>()!.target);
+        // A second entry of a name already changed adds a child.
+        Assert.Equal(99, a.GetChild(3).SceneObject.GetComponent<LinkProbe>()!.value);
+
+        // The other instance and the template itself keep what the template says.
+        var b = SceneObject.Find("Rig B")!.Transform;
+        Assert.Equal(2, b.ChildCount);
+        Assert.Equal((2, new Vector3(0, 1, 0)), (b.GetChild(0).SceneObject.GetComponent<LinkProbe>()!.value, b.GetChild(0).LocalPosition));
+        Assert.True(b.GetChild(0).Find("Lens")!.SceneObject.ActiveSelf);
+        Assert.Equal(2, Templates.Get("rig").Transform.GetChild(0).SceneObject.GetComponent<LinkProbe>()!.value);
+    }
+
+    [Fact]
     public void OnCurve_places_after_every_field_is_set_in_file_order_and_keeps_the_entry_rotation()
     {
         var placer = new TestCurvePlacement();

@@ -41,10 +41,18 @@ internal sealed class SceneBuild
     public SceneLoadException Error(ValueSite site, string message, Exception? inner = null) =>
         _plan.Text.Error(site.Offset, site.ObjectPath, message, inner);
 
-    private SceneObject Create(ObjectPlan p, SceneObject? parent)
+    /// <summary>
+    /// Makes an entry's object, or changes <paramref name="existing"/>. The entries of an object a template made (an instance
+    /// and everything in it) change what the template made, components by type and children by name, and add the rest.
+    /// </summary>
+    private SceneObject Create(ObjectPlan p, SceneObject? parent, SceneObject? existing = null)
     {
         SceneObject o;
-        if (p.Template is { } template)
+        if (existing is not null)
+        {
+            o = existing;
+        }
+        else if (p.Template is { } template)
         {
             o = World.Cloner.CloneUnwoken(Templates.GetPrototype(template, World));
             o.Name = p.Name;
@@ -53,6 +61,7 @@ internal sealed class SceneBuild
         {
             o = new SceneObject(p.Name, World, prototype: true);
         }
+        bool fromTemplate = existing is not null || p.Template is not null;
         _objects[p.Index] = o;
         if (p.Tag is { } tag) o.Tag = tag;
         if (p.Layer is { } layer) o.SetLayerSilently(layer);
@@ -61,13 +70,13 @@ internal sealed class SceneBuild
         if (p.Position is { } pos) t.LocalPosition = pos;
         if (p.Rotation is { } rot) t.LocalRotation = rot;
         if (p.Scale is { } scale) t.LocalScale = scale;
-        if (parent is not null) t.SetParentWithoutNotify(parent.Transform);
+        if (parent is not null && existing is null) t.SetParentWithoutNotify(parent.Transform);
         if (p.SurvivesSceneLoads) o.SurvivesSceneLoads = true;
 
         foreach (var cp in p.Components)
         {
-            // On a template instance an entry of a type the template has changes that component; others are added.
-            var c = p.Template is null ? null : FirstOfExactType(o, cp.Type);
+            // On a template's object an entry of a type the template has changes that component; others are added.
+            var c = fromTemplate ? FirstOfExactType(o, cp.Type) : null;
             if (c is null)
             {
                 c = NewComponent(cp, p);
@@ -80,8 +89,25 @@ internal sealed class SceneBuild
             }
             if (cp.Fields.Count > 0) _toFill.Add((c, cp, p));
         }
-        foreach (var child in p.Children) Create(child, o);
+        foreach (var child in p.Children)
+        {
+            // A plain entry named like one of the template's children changes that child; any other entry adds one.
+            var same = fromTemplate && child.Template is null ? ChildNamed(o, child.Name) : null;
+            Create(child, o, same);
+        }
         return o;
+    }
+
+    private SceneObject? ChildNamed(SceneObject o, string name)
+    {
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            // Each template child is changed by one entry at most; a second entry of that name adds a child.
+            if (child.Name == name && Array.IndexOf(_objects, child) < 0) return child;
+        }
+        return null;
     }
 
     private Component NewComponent(ComponentPlan cp, ObjectPlan owner)
