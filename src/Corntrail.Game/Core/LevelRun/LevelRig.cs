@@ -24,7 +24,7 @@ public class LevelRig : Behaviour
     /// <summary>The curve the hero runs along.</summary>
     public BezierCurve? heroPath;
 
-    /// <summary>The curve the follow camera rides; optional until the level's camera curve exists.</summary>
+    /// <summary>The curve the follow camera rides; its keypoints steer the camera along the level.</summary>
     public BezierCurve? cameraPath;
 
     /// <summary>Where the hero starts, as a distance along <see cref="heroPath"/>.</summary>
@@ -48,14 +48,11 @@ public class LevelRig : Behaviour
     /// <summary>How far the hero's feet may drop below the path's surface before the run counts as fallen: a body height, the whole hero beneath the path.</summary>
     public float fallDepth = 1.2f;
 
-    /// <summary>Puts the hero on <see cref="heroPath"/> at the start distance (off when the scene places its hero itself).</summary>
-    public bool placeHero = true;
-
     /// <summary>Given to the game manager when set.</summary>
     public string worldId = "";
     public string levelId = "";
 
-    // The rig's parts, set by the template (or by the scene, for a scene with its own hero and game manager).
+    // The rig's parts, set by the template.
     public Bezier_charController? hero;
     public GameManager? gameManager;
 
@@ -121,13 +118,12 @@ public class LevelRig : Behaviour
             return;
         }
         if (!heroPath.calculatedLength) heroPath.InitializeCurve();
-        if (gameManager == null) gameManager = GameManager.Instance;
         if (gameManager != null)
         {
             if (worldId.Length > 0) gameManager.worldId = worldId;
             if (levelId.Length > 0) gameManager.levelId = levelId;
         }
-        if (placeHero) PlaceHero();
+        PlaceHero();
         PlaceCamera();
     }
 
@@ -146,7 +142,8 @@ public class LevelRig : Behaviour
         }
     }
 
-    protected override void Update()
+    // After every Update: the hero has moved this frame, wherever the rig stands in the scene.
+    protected override void LateUpdate()
     {
         if (hero == null || heroPath == null) return;
         float y = hero.Transform.Position.Y;
