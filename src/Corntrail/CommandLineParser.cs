@@ -3,9 +3,9 @@ namespace Corntrail;
 /// <summary>Turns the command line into <see cref="CommandLineOptions"/>, or a message saying what is wrong.</summary>
 public static class CommandLineParser
 {
-    public const string Usage = """
+    public const string Usage = $"""
         usage: Corntrail [options]
-          --scene NAME         open this scene (default: sample)
+          --scene NAME         open this scene (default: {CommandLineOptions.DefaultScene})
           --headless           run without a window at a fixed frame time (1/60 s)
           --windowed           start in a window (default)
           --fullscreen         start in borderless full screen (F11 or Alt+Enter toggles)

@@ -24,11 +24,20 @@ public sealed class DesktopHost
     public const string FontFile = "fonts/DejaVuSans-Bold.ttf";
 
     /// <summary>Whether a window can be opened; raylib crashes the process (exit 139) instead of failing when it cannot.</summary>
-    public static bool HasDisplay(Func<string, string?> environment, out string reason)
+    public static bool HasDisplay(Func<string, string?> environment, out string reason) =>
+        HasDisplay(environment, X11Display.Problem, out reason);
+
+    /// <param name="displayProblem">Tries a display name: null when an X server answers there, else why not.</param>
+    public static bool HasDisplay(Func<string, string?> environment, Func<string, string?> displayProblem, out string reason)
     {
         reason = "";
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        if (!string.IsNullOrEmpty(environment("DISPLAY"))) return true;
+        if (environment("DISPLAY") is { Length: > 0 } display)
+        {
+            if (displayProblem(display) is not { } problem) return true;
+            reason = "no display: " + problem;
+            return false;
+        }
         if (!string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
         {
             // The bundled raylib talks X11 only: under Wayland it needs XWayland, which sets DISPLAY.

@@ -37,6 +37,12 @@ public static class GameProgram
             return 1;
         }
 
+        if (options.ScreenshotFile is { } shot && ScreenshotTarget.Problem(shot) is { } shotProblem)
+        {
+            Console.Error.WriteLine($"Corntrail: {shotProblem}");
+            return UsageExitCode;
+        }
+
         if (options.Platform is { } platform) GamePlatform.TryEmulate(platform);
         if (options.DataDirectory is { } dir) GamePlatform.DataDirectory = dir;
         RenderSettings.RequestedQuality = options.Quality ?? StoredQuality();

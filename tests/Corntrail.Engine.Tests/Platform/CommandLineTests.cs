@@ -64,30 +64,90 @@ public class CommandLineTests
         finally { Console.SetError(stderr); }
     }
 
+    [Fact]
+    public void Help_names_the_scene_the_game_opens_when_none_is_given()
+    {
+        var (code, stdout, _) = Capture(["--help"], _ => null);
+        Assert.Equal(0, code);
+        Assert.Contains($"--scene NAME         open this scene (default: {CommandLineParser.Parse([], out _)!.Scene})", stdout);
+    }
+
     [Theory]
-    [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", false)]
-    [InlineData(null, null, false)]
-    [InlineData("", "", false)]
-    public void A_window_needs_an_X_display(string? display, string? wayland, bool expected)
+    [InlineData(":0", null, true, true)]
+    [InlineData(":0", null, false, false)]
+    [InlineData(null, "wayland-0", true, false)]
+    [InlineData(null, null, true, false)]
+    [InlineData("", "", true, false)]
+    public void A_window_needs_an_X_server_answering_at_DISPLAY(string? display, string? wayland, bool serverAnswers, bool expected)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
         string? Env(string name) => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null;
-        Assert.Equal(expected, DesktopHost.HasDisplay(Env, out var reason));
+        var asked = new List<string>();
+        string? Probe(string name)
+        {
+            asked.Add(name);
+            return serverAnswers ? null : $"no X server answers at DISPLAY '{name}'.";
+        }
+        Assert.Equal(expected, DesktopHost.HasDisplay(Env, Probe, out var reason));
+        Assert.Equal(string.IsNullOrEmpty(display) ? [] : [display], asked);
         if (!expected) Assert.Contains("DISPLAY", reason);
     }
 
-    [Fact]
-    public void Without_a_display_the_game_explains_and_exits_with_code_2_instead_of_crashing()
+    /// <summary>A display number no test machine runs a server on.</summary>
+    private const string DeadDisplay = ":4091";
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(DeadDisplay)]
+    public void Without_a_display_the_game_explains_and_exits_with_code_2_instead_of_crashing(string? display)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
-        var stderr = Console.Error;
-        var captured = new StringWriter();
-        Console.SetError(captured);
-        try { Assert.Equal(DesktopHost.NoDisplayExitCode, GameProgram.Run(Array.Empty<string>(), _ => null)); }
-        finally { Console.SetError(stderr); }
-        Assert.Contains("--headless", captured.ToString());
-        Assert.Contains("xvfb-run", captured.ToString());
+        Assert.False(File.Exists("/tmp/.X11-unix/X4091"), "an X server runs at " + DeadDisplay);
+        var (code, _, stderr) = Capture(["--frames", "1"], name => name == "DISPLAY" ? display : null);
+        Assert.Equal(DesktopHost.NoDisplayExitCode, code);
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("Corntrail: cannot open a window: no display: ", lines[0]);
+        if (display is not null) Assert.Contains($"'{display}'", lines[0]);
+        Assert.Contains("--headless", lines[1]);
+        Assert.Contains("xvfb-run", lines[1]);
+    }
+
+    [Theory]
+    [InlineData("file.txt/shot.png", "'{0}file.txt' is a file, not a folder")]
+    [InlineData("file.txt/a/b/shot.png", "'{0}file.txt' is a file, not a folder")]
+    [InlineData("shots", "it is a folder, not a file")]
+    public void A_screenshot_path_that_cannot_hold_a_file_fails_in_one_line_before_the_run(string path, string expected)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "corntrail-shot-" + Guid.NewGuid().ToString("N")) + Path.DirectorySeparatorChar;
+        Directory.CreateDirectory(root + "shots");
+        File.WriteAllText(root + "file.txt", "not a folder");
+        try
+        {
+            // Even with a display to open, nothing starts: the check comes first.
+            var (code, stdout, stderr) = Capture(["--screenshot", root + path, "--frames", "1"], name => name == "DISPLAY" ? DeadDisplay : null);
+            Assert.Equal(GameProgram.UsageExitCode, code);
+            Assert.Equal("", stdout);
+            string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"Corntrail: cannot save the screenshot to '{root + path}': ", line);
+            Assert.EndsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, root), line);
+            Assert.Null(ScreenshotTarget.Problem(root + "shots/new/deeper/shot.png"));
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    private static (int Code, string Stdout, string Stderr) Capture(string[] args, Func<string, string?> environment)
+    {
+        var (stdout, stderr) = (Console.Out, Console.Error);
+        var (output, errors) = (new StringWriter(), new StringWriter());
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try { return (GameProgram.Run(args, environment), output.ToString(), errors.ToString()); }
+        finally
+        {
+            Console.SetOut(stdout);
+            Console.SetError(stderr);
+        }
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
