@@ -1,5 +1,4 @@
 using Corntrail.Engine.Diagnostics;
-using Corntrail.Game.Level;
 
 namespace Corntrail.Game.Progress;
 
@@ -76,20 +75,20 @@ public class PlayerStat
 
     public void ResetHearts() => currentHearts = initialHearts;
 
-    /// <summary>Marks a special object of the running level as found; other pickups do nothing.</summary>
-    public void AddSpecial(PickupObject.PickupObjectType type)
+    /// <summary>Marks special 1, 2 or 3 of the running level as found; other numbers do nothing.</summary>
+    /// <remarks>The level's pickups call this with their kind (<c>AddSpecial(PickupObjectType)</c> in the level folder).</remarks>
+    public void AddSpecial(int special)
     {
-        if (type is not (PickupObject.PickupObjectType.special1 or PickupObject.PickupObjectType.special2 or PickupObject.PickupObjectType.special3))
-            return;
+        if (special is < 1 or > 3) return;
         if (currentLevel is null)
         {
-            Log.Warning($"special {type} found while no level is running; not recorded");
+            Log.Warning($"special {special} found while no level is running; not recorded");
             return;
         }
-        switch (type)
+        switch (special)
         {
-            case PickupObject.PickupObjectType.special1: currentLevel.collectedSpecial1 = true; break;
-            case PickupObject.PickupObjectType.special2: currentLevel.collectedSpecial2 = true; break;
+            case 1: currentLevel.collectedSpecial1 = true; break;
+            case 2: currentLevel.collectedSpecial2 = true; break;
             default: currentLevel.collectedSpecial3 = true; break;
         }
     }

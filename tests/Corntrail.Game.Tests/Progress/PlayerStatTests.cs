@@ -1,4 +1,5 @@
 using Corntrail.Game.Core.Events;
+using Corntrail.Game.Level;
 using Corntrail.Game.Progress;
 using Xunit;
 using Special = Corntrail.Game.Level.PickupObject.PickupObjectType;
@@ -91,6 +92,26 @@ public sealed class PlayerStatTests : ProgressFixture
         stored.CombineLevelStat(new LevelStat("x") { fastestPlaythrough = 70_000 });
 
         Assert.Equal(70_000f, stored.fastestPlaythrough);
+    }
+
+    [Theory]
+    [InlineData(Special.corn, false, false, false)]
+    [InlineData(Special.cornPack5, false, false, false)]
+    [InlineData(Special.heart, false, false, false)]
+    [InlineData(Special.special1, true, false, false)]
+    [InlineData(Special.special2, false, true, false)]
+    [InlineData(Special.special3, false, false, true)]
+    [InlineData((Special)42, false, false, false)]
+    public void A_pickup_marks_only_its_own_special(Special kind, bool first, bool second, bool third)
+    {
+        var stat = new PlayerStat();
+        stat.StartNewLevel("world1", "level1");
+
+        stat.AddSpecial(kind);
+
+        var level = stat.currentLevel!;
+        Assert.Equal((first, second, third), (level.collectedSpecial1, level.collectedSpecial2, level.collectedSpecial3));
+        Assert.Empty(logLines);
     }
 
     [Fact]
