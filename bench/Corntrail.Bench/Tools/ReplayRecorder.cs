@@ -1,6 +1,7 @@
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Input;
 using Corntrail.Game.Core.LevelRun;
+using Corntrail.Game.Player;
 
 namespace Corntrail.Bench.Tools;
 
@@ -66,7 +67,7 @@ internal static class ReplayRecorder
         bool Done() => name == Under ? rig.HeroDistance >= rig.GoalDistanceFromStart : rig.goalReached;
         while (frames < limit && afterDone < FramesAfterDone)
         {
-            bot.Decide(rig.hero!, Done());
+            bot.Decide((Bezier_charController)rig.hero!, Done());
             run.World.RunFrame(FrameTime);
             frames++;
             if (Done()) afterDone++;

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
-using Corntrail.Game.Camera;
 
 namespace Corntrail.Game.Curves;
 
-/// <summary>Feeds the debug view with the curves' lines and the follow camera's (camera curve, keypoints, focus lines).</summary>
+/// <summary>Feeds the debug view with the lines of every curve and keypoint.</summary>
 internal static class CurveDebugView
 {
     // Reused every frame: once grown, drawing the view allocates nothing.
@@ -19,7 +18,6 @@ internal static class CurveDebugView
         if (!World.HasCurrent) return;
         Lines.Clear();
         CurveDebugLines.Collect(Lines);
-        CameraDebugLines.Collect(Lines);
         draw.AddLines(Lines);
         Lines.Clear();
     }

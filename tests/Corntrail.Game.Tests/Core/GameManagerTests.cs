@@ -34,6 +34,8 @@ public sealed class GameManagerTests : SceneFixture
         public void UpdateMe() => Frame.Add("hero");
 
         public void CheckEnemiesAgain() => Frame.Add("hero again");
+
+        public bool IsGrounded() => true;
     }
 
     private readonly SceneObject _transitionTemplate;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Curves;
-using Corntrail.Game.Player;
 
 namespace Corntrail.Game.Core.LevelRun;
 
@@ -53,7 +53,7 @@ public class LevelRig : Behaviour
     public string levelId = "";
 
     // The rig's parts, set by the template.
-    public Bezier_charController? hero;
+    public ILevelHero? hero;
     public GameManager? gameManager;
 
     /// <summary>When set, the only camera left on.</summary>
@@ -79,7 +79,7 @@ public class LevelRig : Behaviour
     [RuntimeState] public float fellDistance;
 
     /// <summary>The hero's distance along the path now.</summary>
-    public float HeroDistance => hero != null && hero.bezierMover != null ? hero.bezierMover.myDistance : 0f;
+    public float HeroDistance => HeroComponent<BezierMover>() is { } mover ? mover.myDistance : 0f;
 
     /// <summary>The goal distance counted from the path's start.</summary>
     public float GoalDistanceFromStart => heroPath == null ? 0f : goalDistance < 0f ? heroPath.length + goalDistance : goalDistance;
@@ -89,9 +89,9 @@ public class LevelRig : Behaviour
     {
         get
         {
-            if (hero == null) return Vector3.Zero;
-            var position = hero.Transform.Position;
-            var capsule = hero.characterController;
+            if (!Refs.IsSet(hero)) return Vector3.Zero;
+            var position = hero.SceneObject.Transform.Position;
+            var capsule = HeroComponent<CharacterMover>();
             return capsule == null ? position : position + new Vector3(0f, capsule.center.Y - capsule.height * 0.5f, 0f);
         }
     }
@@ -145,8 +145,8 @@ public class LevelRig : Behaviour
     // After every Update: the hero has moved this frame, wherever the rig stands in the scene.
     protected override void LateUpdate()
     {
-        if (hero == null || heroPath == null) return;
-        float y = hero.Transform.Position.Y;
+        if (!Refs.IsSet(hero) || heroPath == null) return;
+        float y = hero.SceneObject.Transform.Position.Y;
         if (y < lowestHeroY) lowestHeroY = y;
         if (goalReached || fellBelowPath) return;
 
@@ -176,15 +176,16 @@ public class LevelRig : Behaviour
 
     private void PlaceHero()
     {
-        if (hero == null) return;
-        var mover = hero.GetComponent<BezierMover>();
+        var mover = HeroComponent<BezierMover>();
         if (mover == null) return;
         mover.myCurve = heroPath;
         mover.myDistance = heroStartDistance;
         var (position, rotation) = BezierCurvePlacement.PoseAt(heroPath!, heroStartDistance, heroStartHeight, 0f);
-        hero.Transform.Position = position;
-        hero.Transform.Rotation = rotation;
+        mover.Transform.Position = position;
+        mover.Transform.Rotation = rotation;
     }
+
+    private T? HeroComponent<T>() where T : Component => Refs.IsSet(hero) ? hero.SceneObject.GetComponent<T>() : null;
 
     private void PlaceCamera()
     {

@@ -27,7 +27,7 @@ public sealed class LevelReplayTests(ITestOutputHelper output)
         int frames = new HeadlessHost().Run(run.World, 0);
         Assert.True(EngineObject.Exists(rig), "the level was left during the replay");
         return new Outcome(frames, rig.HeroDistance, rig.GoalDistanceFromStart, rig.goalReached, rig.goalReachedFrame,
-            rig.lowestHeroY, rig.hero!.Transform.Position.Y, rig.fellBelowPath, rig.fellDistance, rig.ResultLine());
+            rig.lowestHeroY, rig.hero!.SceneObject.Transform.Position.Y, rig.fellBelowPath, rig.fellDistance, rig.ResultLine());
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Core.Screens;
 using Corntrail.Game.Curves;
+using Corntrail.Game.Player;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Core.LevelRun;
@@ -93,7 +94,7 @@ public sealed class LevelRigTests : SceneFixture
     public void The_goal_counts_once_the_hero_stands_on_the_path_at_the_flag_not_while_it_is_in_the_air_above()
     {
         var rig = LevelRig.Instance!;
-        var hero = rig.hero!;
+        var hero = (Bezier_charController)rig.hero!;
         Assert.Same(SceneObject.Find("Goal Marker")!.Transform, rig.goalMarker);
         Frames(310, Dt); // past the countdown
         // Dropped from four units up, just past the goal distance.

@@ -1,10 +1,12 @@
 using System.Runtime.CompilerServices;
 using Corntrail.Engine.Rendering;
+using Corntrail.Game.Camera;
+using Corntrail.Game.Curves;
 
-namespace Corntrail.Game.Curves;
+namespace Corntrail.Game;
 
-/// <summary>Hooks the curves into engine extension points as soon as the game's code is loaded.</summary>
-internal static class CurveRegistrations
+/// <summary>Hooks the game into engine extension points as soon as the game's code is loaded.</summary>
+internal static class GameRegistrations
 {
     // Any scene that names a curve component runs game code before its "onCurve" entries are placed,
     // so registering here needs no call from the host.
@@ -15,5 +17,6 @@ internal static class CurveRegistrations
     {
         BezierCurvePlacement.Register();
         DebugDraw.AddProvider(CurveDebugView.Provider);
+        DebugDraw.AddProvider(CameraDebugView.Provider);
     }
 }
