@@ -5,9 +5,9 @@ using Corntrail.Game.Enemies;
 
 namespace Corntrail.Game.Player;
 
-// Contacts with enemies, danger obstacles, breakables, interactive objects and special surfaces, and the
-// answers to being hurt: stand-ins called at their places in the frame and in the contact report.
-// The hero-contacts work fills them.
+// Contacts with enemies, danger obstacles, breakables and interactive objects, and the answers to being hurt:
+// stand-ins called at their places in the frame and in the contact report; the hero-contacts work fills them.
+// Landing on a special surface (a jump pad) already sets it off.
 public partial class Bezier_charController
 {
     /// <summary>Enemies already reported this frame.</summary>
@@ -33,7 +33,12 @@ public partial class Bezier_charController
 
     public void CheckNoTriggerEnemies(SceneObject hitObject, Vector3 hitDirection, Vector3 hitPoint) { }
 
-    public void CheckEnterSpecialSurface(SceneObject touchedObject) { }
+    /// <summary>Landing from the air on a "specialSurface" object sets the surface off.</summary>
+    public void CheckEnterSpecialSurface(SceneObject touchedObject)
+    {
+        if (touchedObject.Tag == SpecialSurfaceTag)
+            NotificationManager.postEvent(new Note_Player_EnterSpecialSurface(NotificationType.Player_EnterSpecialSurface, touchedObject));
+    }
 
     /// <summary>The throwback's push along the curve, after the jump's momentum.</summary>
     private static void ApplyThrowback() { }

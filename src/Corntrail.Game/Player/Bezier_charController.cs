@@ -203,6 +203,9 @@ public partial class Bezier_charController : Behaviour, ILevelHero
         float height = characterController != null ? characterController.height : 0f;
         deltaRayY = (height * 0.5f + MathF.Abs(lowestRayY)) / (amountRays - 1);
         Physics.IgnoreLayerCollision(HeroLayer, NeverGroundLayer);
+        // The passable states of one-way pieces: the hero goes through them.
+        Physics.IgnoreLayerCollision(HeroLayer, Platform.PassablePlatformLayer);
+        Physics.IgnoreLayerCollision(HeroLayer, Ground_passable.PassableGroundLayer);
         RegisterListeners();
     }
 
@@ -325,6 +328,7 @@ public partial class Bezier_charController : Behaviour, ILevelHero
             ApplyHorizontalInput();
             ApplyJump();
             ApplySlam();
+            ApplyDropThrough();
             CheckBarrel();
             ApplyGravity();
             ApplySlide();
