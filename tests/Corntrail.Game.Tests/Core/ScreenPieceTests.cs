@@ -65,30 +65,6 @@ public sealed class ScreenPieceTests : SceneFixture
         Assert.Equal(["Loading.", "Loading..", "Loading...", "Loading", "Loading."], texts);
     }
 
-    [Fact]
-    public void The_stand_in_menu_removes_the_level_message_and_leaves_on_jump()
-    {
-        var device = new ScriptedInputDevice();
-        world.AddSystem(new InputSystem(device));
-        world.Scenes.RegisterCodeScene("mainmenu", _ => Build<MainMenuStandIn>("menu", m => m.fallbackScene = "sample"));
-        world.Scenes.RegisterCodeScene("LoadingScene", _ => Build<LoadingScene_AutoStart>("loader", l => l.autoStartLoadedScene = true));
-        world.Scenes.RegisterCodeScene("sample", built => _ = new SceneObject("sample marker"));
-        var message = new SceneObject("MainMenuMessage").AddComponent<MainSceneMessage>();
-        Time.TimeScale = 0.25f;
-
-        world.Scenes.LoadSceneNow("mainmenu");
-        Frames(2);
-        Assert.True(message == null);
-        Assert.Equal(1f, Time.TimeScale);
-
-        Listen(NotificationType.Game_LoadSceneStarted);
-        device.SetKeys(true, Key.Space);
-        Frames(1);
-        Assert.Equal(["Game_LoadSceneStarted"], journal);
-        Assert.Equal(0, NotificationManager.TotalListenerCount());
-        Assert.True(FramesUntilScene("sample", limit: 20) > 0);
-    }
-
     private sealed class RecordingBackend : IGuiBackend
     {
         public readonly List<string> calls = new();

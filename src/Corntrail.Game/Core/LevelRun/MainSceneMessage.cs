@@ -1,5 +1,5 @@
 using Corntrail.Engine.Scenes;
-using Corntrail.Game.Progress;
+using Corntrail.Game.Progress.Menus;
 
 namespace Corntrail.Game.Core.LevelRun;
 
