@@ -94,6 +94,10 @@ public sealed class SceneFileErrorTests : IDisposable
             new[] { Scene, "line 2", "object 'Corn'", "onCurve needs a curve placement and none is registered" } },
         { "onCurve on a missing curve", "{ \"objects\": [ { \"name\": \"Corn\", \"onCurve\": { \"curve\": \"@path\", \"distance\": 3 } } ] }", null,
             ["no object has the id \"path\" (referenced by onCurve.curve)"] },
+        { "another name with more in it", "{ \"sameAs\": \"x\", \"objects\": [] }", null, [Scene, "line 1", "a file with \"sameAs\" holds nothing else"] },
+        { "another name that is no name", "{ \"sameAs\": 3 }", null, [Scene, "\"sameAs\" names a scene, got a number"] },
+        { "another name for a missing scene", "{ \"sameAs\": \"gone\" }", null, [Scene, "names the scene 'gone', which is not in scenes"] },
+        { "another name for itself", "{ \"sameAs\": \"bad\" }", null, [Scene, "bad -> bad", "go round in a circle"] },
         { "onCurve without a distance", "{ \"objects\": [ { \"id\": \"path\" }, { \"name\": \"Corn\", \"onCurve\": { \"curve\": \"@path\" } } ] }", null,
             ["object 'Corn'", "onCurve has no \"distance\""] },
     };
@@ -125,5 +129,16 @@ public sealed class SceneFileErrorTests : IDisposable
         _world.Scenes.LoadFailed += (_, m) => error = m;
         Assert.False(_world.Scenes.LoadSceneNow("nowhere"));
         Assert.Contains("no such file", error);
+    }
+
+    [Fact]
+    public void A_scene_file_can_be_another_name_for_a_scene()
+    {
+        _content.Scene("real", "{ \"objects\": [ { \"name\": \"Marker\" } ] }").Scene("other", "// the same scene\n{ \"sameAs\": \"real\" }");
+        var source = _content.Install(_world);
+
+        Assert.True(source.Exists("other"));
+        Assert.True(_world.Scenes.LoadSceneNow("other"));
+        Assert.NotNull(_world.FindByName("Marker"));
     }
 }

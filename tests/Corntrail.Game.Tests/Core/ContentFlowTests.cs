@@ -11,7 +11,7 @@ using Xunit;
 
 namespace Corntrail.Game.Tests.Core;
 
-/// <summary>The shipped scenes, run headless: logo slides, the stand-in menu, the loading screen.</summary>
+/// <summary>The shipped scenes, run headless: logo slides, the main menu, the loading screen.</summary>
 public sealed class ContentFlowTests : SceneFixture
 {
     private readonly ScriptedInputDevice _device = new();
@@ -42,6 +42,15 @@ public sealed class ContentFlowTests : SceneFixture
 
         Frames(10); // the opening transition uncovers the menu and removes itself
         Assert.Null(SceneObject.Find("Opening transition"));
+        // Jump on the title, on the first world and on its first level: each step waits for the menu's slides.
+        Frames(30);
+        foreach (int wait in new[] { 40, 40 })
+        {
+            _device.SetKeys(true, Key.Space);
+            Frames(1);
+            _device.ReleaseAll();
+            Frames(wait);
+        }
         _device.SetKeys(true, Key.Space);
         Frames(1);
         var leaving = SceneObject.FindFirstOfType<SceneTransition_FillMask>()!;
@@ -57,7 +66,7 @@ public sealed class ContentFlowTests : SceneFixture
         Assert.Null(SceneObject.Find("Remote help"));
         Assert.Null(SceneObject.Find("Advert message"));
 
-        // The first level exists, so the menu's jump leads there; it is parsed on a worker thread too.
+        // The first level is parsed on a worker thread too.
         frames = 0;
         while (world.Scenes.CurrentSceneName != "world1-level1" && frames++ < 5000)
         {

@@ -93,7 +93,7 @@ public sealed class LevelCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_catalogue_names_only_built_scenes_and_unique_ids()
+    public void The_shipped_catalogue_names_only_built_scenes_or_none_and_unique_ids()
     {
         var manager = new LevelDataManager();
         manager.LoadData();
@@ -103,7 +103,9 @@ public sealed class LevelCatalogueTests : IDisposable
         Assert.Equal(worlds.Count, worlds.Select(w => w.id).Distinct().Count());
         var levels = worlds.SelectMany(w => w.levels).ToList();
         Assert.Equal(levels.Count, levels.Select(l => l.id).Distinct().Count());
-        foreach (var level in levels)
+        // Levels still to come name no scene; every scene named is built, the first level's included.
+        Assert.NotEqual("", levels[0].sceneName);
+        foreach (var level in levels.Where(l => l.sceneName.Length > 0))
             Assert.True(System.IO.File.Exists(ContentFiles.PathOf($"scenes/{level.sceneName}.scene.json")), $"level '{level.id}' names the scene '{level.sceneName}', which is not in content/scenes");
     }
 

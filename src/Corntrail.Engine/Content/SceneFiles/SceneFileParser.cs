@@ -44,6 +44,21 @@ internal sealed class SceneFileParser
         return parser.Finish(roots);
     }
 
+    /// <summary>
+    /// The scene a file stands for when it is only another name for it (<c>{ "sameAs": "other" }</c>), else null.
+    /// </summary>
+    public static string? SameAs(SceneFileText text)
+    {
+        var root = JsonItemReader.Read(text);
+        if (root.Kind != JsonItemKind.Object || root.Get(SameAsKey) is not { } target) return null;
+        if (root.Members!.Count != 1) throw text.Error(root.Offset, null, $"a file with \"{SameAsKey}\" holds nothing else");
+        if (target.Kind != JsonItemKind.String || string.IsNullOrEmpty(target.Text))
+            throw text.Error(target.Offset, null, $"\"{SameAsKey}\" names a scene, got {target.KindName}");
+        return target.Text;
+    }
+
+    public const string SameAsKey = "sameAs";
+
     private SceneFilePlan ParseDocument(JsonItem root)
     {
         if (root.Kind != JsonItemKind.Object) throw Text.Error(root.Offset, null, $"expected an object with \"objects\", got {root.KindName}");

@@ -13,6 +13,7 @@ namespace Corntrail.Engine.Content.SceneFiles;
 /// Field values: numbers, booleans, strings, enum names, [x, y(, z(, w))] vectors, colours ([r, g, b(, a)] or "#RRGGBB(AA)"),
 /// arrays and lists, objects for records, "@id" for objects, transforms and components of the same file, "$name" for templates
 /// (fields of object or component types) and for assets (through <see cref="AssetResolvers"/>). Comments and trailing commas are allowed.
+/// A scene file that holds only <c>{ "sameAs": "other" }</c> is another name for the scene "other".
 /// </remarks>
 public sealed class SceneFileSource : ISceneSource
 {
@@ -46,7 +47,17 @@ public sealed class SceneFileSource : ISceneSource
     public object Parse(string sceneName)
     {
         if (sceneName.Length == 0) throw new SceneLoadException("a scene needs a name");
-        return SceneFileParser.ParseScene(_folder.Read(RelativePathOf(sceneName)), Templates);
+        // A scene file may be only another name for a scene; a chain of such names ends in a real scene or an error.
+        var seen = new List<string> { sceneName };
+        var text = _folder.Read(RelativePathOf(sceneName));
+        while (SceneFileParser.SameAs(text) is { } other)
+        {
+            if (seen.Contains(other)) throw new SceneLoadException($"{text.DisplayPath}: the scene names {string.Join(" -> ", seen)} -> {other} go round in a circle");
+            seen.Add(other);
+            if (!_folder.Exists(RelativePathOf(other))) throw new SceneLoadException($"{text.DisplayPath}: \"{SceneFileParser.SameAsKey}\" names the scene '{other}', which is not in {Path.GetDirectoryName(RelativePathOf(other))}");
+            text = _folder.Read(RelativePathOf(other));
+        }
+        return SceneFileParser.ParseScene(text, Templates);
     }
 
     /// <summary>Builds a parsed scene's objects (not yet woken); main thread.</summary>

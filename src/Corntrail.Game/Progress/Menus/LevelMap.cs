@@ -85,6 +85,7 @@ public class LevelMap : Behaviour
 
     // One handle for both mask fades: a fade that starts stops the other, so they never pull against each other.
     private RoutinePlus? _maskRoutine;
+    private bool _loaded;
 
     public LevelMapMode CurrentMode => currentMode;
 
@@ -97,11 +98,7 @@ public class LevelMap : Behaviour
         if (btnPlay != null) btnPlay.SetActive(true);
     }
 
-    protected override void Start()
-    {
-        LoadLevelData();
-        CheckCompletedWorlds();
-    }
+    protected override void Start() => EnsureLoaded();
 
     protected override void OnDestroy()
     {
@@ -111,7 +108,6 @@ public class LevelMap : Behaviour
     /// <summary>Reads the catalogue and computes each world's figures from the player's record.</summary>
     public void LoadLevelData()
     {
-        if (worlds.Count > 0 && ReferenceEquals(worlds, LevelDataManager.Instance.worlds)) return;
         LevelDataManager.Instance.LoadData();
         worlds = LevelDataManager.Instance.worlds;
         worldsStats = new List<WorldStat>(worlds.Count);
@@ -564,13 +560,13 @@ public class LevelMap : Behaviour
 
     // ---- helpers ----
 
-    private void EnsureLoaded()
+    /// <summary>Reads the catalogue and marks completed worlds once, whichever of the map or the menu needs it first.</summary>
+    public void EnsureLoaded()
     {
-        if (worlds.Count == 0)
-        {
-            LoadLevelData();
-            CheckCompletedWorlds();
-        }
+        if (_loaded) return;
+        _loaded = true;
+        LoadLevelData();
+        CheckCompletedWorlds();
     }
 
     private static int IndexIn(WorldData world, string? levelId)

@@ -64,8 +64,7 @@ public class MainMenu : Behaviour
         if (message != null && (message.levelQuit || message.levelCompleted) && levelMap != null)
         {
             SetCameraLevelMapPosition();
-            levelMap.LoadLevelData();
-            levelMap.CheckCompletedWorlds();
+            levelMap.EnsureLoaded();
             levelMap.SetCurrentWorldId(message.worldId);
             levelMap.SetCurrentLevelId(message.levelId);
             ShowLevels();

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Corntrail.Engine.Animation;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Ui;
+using Corntrail.Game.Core.LevelRun;
+using Corntrail.Game.Gui;
+using Corntrail.Game.Progress;
+using Corntrail.Game.Progress.Menus;
+using Corntrail.Game.Tests.Core;
+using Xunit;
+using Mode = Corntrail.Game.Progress.Menus.LevelMap.LevelMapMode;
+
+namespace Corntrail.Game.Tests.Progress.Menus;
+
+// "Camera" here would name the tests' camera folder.
+using Camera = Corntrail.Engine.Rendering.Camera;
+
+/// <summary>The shipped "mainmenu" scene, driven the way a player does it.</summary>
+public sealed class MainMenuTests : SceneFixture
+{
+    private const float Dt = 0.05f;
+    private readonly ScriptedInputDevice _device = new();
+
+    public MainMenuTests()
+    {
+        SceneFileSource.Install(world);
+        world.AddSystem(new InputSystem(_device));
+        world.AddSystem(new AnimationSystem());
+        PlayerStat.SetPlayerStat(new PlayerStat());
+    }
+
+    public override void Dispose()
+    {
+        PlayerStat.SetPlayerStat(new PlayerStat());
+        base.Dispose();
+    }
+
+    private LevelMap Map => LevelMap.Instance!;
+
+    private MainMenu Menu => SceneObject.FindFirstOfType<MainMenu>()!;
+
+    private void Open(PlayerStat? saved = null)
+    {
+        if (saved is not null)
+        {
+            Directory.CreateDirectory(dataDir);
+            File.WriteAllText(Path.Combine(dataDir, PlayerStatManager.fileName + ".xml"), PlayerStatDocument.Write(saved) + "\n");
+        }
+        Assert.True(world.Scenes.LoadSceneNow("mainmenu"));
+        Frames(1, Dt);
+    }
+
+    private static MainSceneMessage Message(string worldId, string levelId, bool quit, bool completed)
+    {
+        var m = new SceneObject(GameManager.MainMenuMessageName).AddComponent<MainSceneMessage>();
+        (m.worldId, m.levelId, m.levelQuit, m.levelCompleted) = (worldId, levelId, quit, completed);
+        return m;
+    }
+
+    /// <summary>The text of a label found by object name, or by "object/child".</summary>
+    private static string Label(string path)
+    {
+        var parts = path.Split('/');
+        var t = SceneObject.Find(parts[0])!.Transform;
+        for (int i = 1; i < parts.Length; i++) t = t.Find(parts[i])!;
+        return t.SceneObject.GetComponent<UiLabel>()!.text;
+    }
+
+    private static SceneObject TitleChild(string name) => SceneObject.Find("Title Panel")!.Transform.Find(name)!.SceneObject;
+
+    [Theory]
+    [InlineData(0, 5, false, "")]
+    [InlineData(2, 3, true, "Used continues: 2")]
+    public void The_title_panel_shows_the_saved_lives_and_the_continues_only_once_one_was_used(int continues, int lives, bool shown, string text)
+    {
+        Open(new PlayerStat { currentContinuesUsed = continues, currentLives = lives });
+
+        Assert.Equal(lives.ToString(), Label("Lives"));
+        var label = Menu.lblContinues!;
+        Assert.Equal(shown, label.SceneObject.ActiveSelf);
+        if (shown) Assert.Equal(text, label.text);
+        Assert.NotNull(PlayerStatManager.Instance); // the menu brings the record into being for the run
+        Assert.Equal(Mode.World, Map.CurrentMode);
+    }
+
+    public static TheoryData<string, string, bool, bool, int, string> ReturnCases => new()
+    {
+        { "world1", "world1-level1", true, false, 0, "Completed" },
+        { "world1", "world1-level2", true, false, 1, "Coming soon" },
+        { "world1", "world1-level1", false, true, 0, "Completed" },
+        { "nowhere", "no-such-level", true, false, 0, "New!" }, // unknown ids: the first world and level
+    };
+
+    [Theory]
+    [MemberData(nameof(ReturnCases))]
+    public void Coming_back_from_a_level_opens_the_map_on_that_level(string worldId, string levelId, bool quit, bool completed, int index, string status)
+    {
+        var saved = new PlayerStat();
+        if (levelId == "world1-level1") saved.finishedLevelList.Add(new LevelStat("world1-level1") { fastestPlaythrough = 61_000f });
+        Message(worldId, levelId, quit, completed);
+        Open(saved);
+
+        Assert.Equal(Menu.levelCameraPosition!.Transform.Position, Camera.Main!.Transform.Position); // no camera move
+        Assert.Equal((Mode.Level, 0), (Map.CurrentMode, Map.currentWorldIndex));
+        Assert.Null(SceneObject.Find(GameManager.MainMenuMessageName)); // gone once read
+        Frames(14, Dt); // the panels come after 0.6 s
+        Assert.Equal((index, 3), (Map.currentLevelIndex, Map.levelPanelList.Count));
+        var panel = Map.levelPanelList[index];
+        Assert.Equal(status, panel.lblLevelStatus!.text);
+
+        var tween = panel.lblLevelStatus.GetComponent<UiTweenScale>()!;
+        Frames(30, Dt); // 2 s after opening a completed level's panel plays its completed state
+        Assert.Equal(completed, tween.IsPlaying || tween.Factor > 0f);
+    }
+
+    [Fact]
+    public void A_message_with_neither_flag_stays_and_the_title_panel_slides_in()
+    {
+        var message = Message("world1", "world1-level1", quit: false, completed: false);
+        Open();
+        Frames(60, Dt); // slides in 2 s after opening
+        Assert.NotNull(SceneObject.Find(GameManager.MainMenuMessageName));
+        Assert.True(message != null);
+        Assert.Equal(Menu.mainCameraPosition!.Transform.Position, Camera.Main!.Transform.Position);
+        Assert.Equal(new Vector3(0, -200, 0), SceneObject.Find("Title Panel")!.Transform.LocalPosition);
+    }
+
+    public enum InputKind { Keyboard, Gamepad, Mouse, Remote }
+
+    [Theory]
+    [InlineData(InputKind.Keyboard)]
+    [InlineData(InputKind.Gamepad)]
+    [InlineData(InputKind.Mouse)]
+    [InlineData(InputKind.Remote)]
+    public void Each_kind_of_input_walks_from_the_title_to_a_world_and_its_levels_and_back(InputKind kind)
+    {
+        if (kind == InputKind.Remote) GamePlatform.Kind = PlatformKind.TvOS;
+        if (kind == InputKind.Gamepad) _device.ConnectPad(0, "pad");
+        Open();
+        Frames(70, Dt); // the title slides in after 2 s and its button listens a second later
+
+        Press(kind, "Button Play");
+        Frames(50, Dt);
+        Assert.Equal((Mode.World, "Select"), (Map.CurrentMode, Label("Button Select/Label")));
+        Assert.Equal(Menu.levelCameraPosition!.Transform.Position, Camera.Main!.Transform.Position);
+
+        Press(kind, "Button Next");
+        Frames(2, Dt);
+        Assert.Equal((1, "Forest and Caves"), (Map.currentWorldIndex, Label("World Name")));
+        Press(kind, "Button Previous");
+        Frames(2, Dt);
+        Assert.Equal(0, Map.currentWorldIndex);
+
+        Press(kind, "Button Select");
+        Frames(60, Dt);
+        Assert.Equal((Mode.Level, "Play", 3), (Map.CurrentMode, Label("Button Select/Label"), Map.levelPanelList.Count));
+        Press(kind, "Button Next");
+        Frames(2, Dt);
+        Assert.Equal(1, Map.currentLevelIndex);
+        Press(kind, "Button Previous");
+        Frames(2, Dt);
+
+        Press(kind, "Button Back");
+        Frames(60, Dt);
+        Assert.Equal((Mode.World, 0), (Map.CurrentMode, Map.levelPanelList.Count));
+        Press(kind, "Button Back");
+        Frames(70, Dt);
+        Assert.Equal(Menu.mainCameraPosition!.Transform.Position, Camera.Main!.Transform.Position);
+        Assert.Equal(new Vector3(0, -200, 0), SceneObject.Find("Title Panel")!.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Choosing_the_first_level_leaves_for_it_through_the_loading_screen()
+    {
+        Open();
+        Frames(70, Dt);
+        foreach (var step in new[] { 50, 60, 1 })
+        {
+            Tap(Key.Space);
+            Frames(step, Dt);
+        }
+        Assert.True(FramesUntilScene("LoadingScene", limit: 40, dt: Dt) > 0);
+    }
+
+    [Theory]
+    [InlineData(MainMenuButton.WorldmapSceneName)]
+    [InlineData("zivodovWorld")]
+    public void The_map_scene_names_lead_to_this_menu(string name)
+    {
+        if (name == MainMenuButton.WorldmapSceneName)
+        {
+            var button = new SceneObject("Button Main Menu");
+            button.AddComponent<UiButton>();
+            button.AddComponent<MainMenuButton>();
+            Corntrail.Game.Core.Events.NotificationManager.addListener(_ => { }, Corntrail.Game.Core.Events.NotificationType.Game_Pauze);
+            Frames(1, Dt);
+            button.GetComponent<UiButton>()!.Click();
+            Assert.Equal(0, Corntrail.Game.Core.Events.NotificationManager.TotalListenerCount());
+            Frames(1, Dt);
+        }
+        else
+        {
+            Assert.True(world.Scenes.LoadSceneNow(name));
+        }
+        Assert.NotNull(LevelMap.Instance);
+        Assert.NotNull(SceneObject.FindFirstOfType<MainMenu>());
+    }
+
+    [Fact]
+    public void On_the_tv_the_like_button_is_gone_and_the_remote_help_shows()
+    {
+        GamePlatform.Kind = PlatformKind.TvOS;
+        Open();
+        Assert.False(TitleChild("Button Like").ActiveSelf);
+        Assert.True(SceneObject.Find("Remote Help")!.ActiveSelf);
+    }
+
+    private void Tap(Key key)
+    {
+        _device.SetKeys(true, key);
+        Frames(1, Dt);
+        _device.ReleaseAll();
+        Frames(1, Dt);
+    }
+
+    private void Press(InputKind kind, string button)
+    {
+        switch (kind)
+        {
+            case InputKind.Keyboard:
+                if (button.EndsWith("Next")) HoldAxis(() => _device.SetKeys(true, Key.Right), () => _device.ReleaseAll());
+                else if (button.EndsWith("Previous")) HoldAxis(() => _device.SetKeys(true, Key.Left), () => _device.ReleaseAll());
+                else Tap(button.EndsWith("Back") ? Key.X : Key.Space);
+                break;
+            case InputKind.Gamepad:
+                if (button.EndsWith("Next")) HoldAxis(() => _device.Pad(0).LeftStick = new Vector2(1f, 0f), () => _device.Pad(0).LeftStick = Vector2.Zero);
+                else if (button.EndsWith("Previous")) HoldAxis(() => _device.Pad(0).LeftStick = new Vector2(-1f, 0f), () => _device.Pad(0).LeftStick = Vector2.Zero);
+                else PadTap(button.EndsWith("Back") ? GamepadButton.B : GamepadButton.A);
+                break;
+            case InputKind.Mouse:
+                var target = SceneObject.Find(button)!;
+                var root = target.GetComponentInParent<UiRoot>()!;
+                var bottomLeft = root.WorldToScreenPoint(target.Transform.Position);
+                var at = new Vector2(bottomLeft.X, Corntrail.Engine.Gui.Screen.Height - bottomLeft.Y); // the device reports from the top left
+                _device.SetMouse(at, true);
+                Frames(1, Dt);
+                _device.SetMouse(at, false);
+                Frames(1, Dt);
+                break;
+            case InputKind.Remote:
+                var focus = SceneObject.FindFirstOfType<MenuFocus>()!;
+                if (button.EndsWith("Back"))
+                {
+                    Tap(Key.Escape);
+                    break;
+                }
+                for (int i = 0; i < 8 && focus.Focused?.Name != button; i++)
+                {
+                    int wanted = focus.buttons.FindIndex(b => b.Name == button);
+                    HoldAxis(() => _device.SetKeys(true, wanted > focus.focusedIndex ? Key.Right : Key.Left), () => _device.ReleaseAll());
+                }
+                Assert.Equal(button, focus.Focused?.Name);
+                Tap(Key.Space);
+                break;
+        }
+    }
+
+    private void HoldAxis(Action push, Action release)
+    {
+        push();
+        Frames(6, Dt); // keys ramp like a stick, so the axis needs a few frames to pass the dead zone
+        release();
+        Frames(6, Dt);
+    }
+
+    private void PadTap(GamepadButton button)
+    {
+        _device.Pad(0).SetButton(button, true);
+        Frames(1, Dt);
+        _device.Pad(0).SetButton(button, false);
+        Frames(1, Dt);
+    }
+}
