@@ -138,7 +138,7 @@ public sealed class LevelMapTests : MapFixture
         Assert.Equal([false, true, true], panels.Select(p => p.lockGo!.ActiveSelf));
         Assert.Equal([0f, 9f, 18f], panels.Select(p => MathF.Round(p.Transform.Position.Z)));
         Assert.All(panels, p => Assert.Equal(Vector3.One, p.Transform.LocalScale));
-        var iconClones = Enumerable.Range(0, panels[1].Transform.ChildCount).Select(i => panels[1].Transform.GetChild(i).SceneObject.Name).Where(n => n.StartsWith("icon2"));
+        var iconClones = Enumerable.Range(0, panels[1].Transform.ChildCount).Select(i => panels[1].Transform.GetChild(i).SceneObject.Name).Where(n => n.StartsWith("icon2", StringComparison.Ordinal));
         Assert.Single(iconClones);
         Assert.Equal(1f, map.MaskAlpha, 3);
 

@@ -32,15 +32,15 @@ public sealed class MainMenuTests : SceneFixture
         PlayerStat.SetPlayerStat(new PlayerStat());
     }
 
-    public override void Dispose()
+    protected override void TearDown()
     {
         PlayerStat.SetPlayerStat(new PlayerStat());
-        base.Dispose();
+        base.TearDown();
     }
 
-    private LevelMap Map => LevelMap.Instance!;
+    private static LevelMap Map => LevelMap.Instance!;
 
-    private MainMenu Menu => SceneObject.FindFirstOfType<MainMenu>()!;
+    private static MainMenu Menu => SceneObject.FindFirstOfType<MainMenu>()!;
 
     private void Open(PlayerStat? saved = null)
     {
@@ -78,7 +78,7 @@ public sealed class MainMenuTests : SceneFixture
     {
         Open(new PlayerStat { currentContinuesUsed = continues, currentLives = lives });
 
-        Assert.Equal(lives.ToString(), Label("Lives"));
+        Assert.Equal(lives.ToString(System.Globalization.CultureInfo.InvariantCulture), Label("Lives"));
         var label = Menu.lblContinues!;
         Assert.Equal(shown, label.SceneObject.ActiveSelf);
         if (shown) Assert.Equal(text, label.text);
@@ -231,14 +231,14 @@ public sealed class MainMenuTests : SceneFixture
         switch (kind)
         {
             case InputKind.Keyboard:
-                if (button.EndsWith("Next")) HoldAxis(() => _device.SetKeys(true, Key.Right), () => _device.ReleaseAll());
-                else if (button.EndsWith("Previous")) HoldAxis(() => _device.SetKeys(true, Key.Left), () => _device.ReleaseAll());
-                else Tap(button.EndsWith("Back") ? Key.X : Key.Space);
+                if (button.EndsWith("Next", StringComparison.Ordinal)) HoldAxis(() => _device.SetKeys(true, Key.Right), () => _device.ReleaseAll());
+                else if (button.EndsWith("Previous", StringComparison.Ordinal)) HoldAxis(() => _device.SetKeys(true, Key.Left), () => _device.ReleaseAll());
+                else Tap(button.EndsWith("Back", StringComparison.Ordinal) ? Key.X : Key.Space);
                 break;
             case InputKind.Gamepad:
-                if (button.EndsWith("Next")) HoldAxis(() => _device.Pad(0).LeftStick = new Vector2(1f, 0f), () => _device.Pad(0).LeftStick = Vector2.Zero);
-                else if (button.EndsWith("Previous")) HoldAxis(() => _device.Pad(0).LeftStick = new Vector2(-1f, 0f), () => _device.Pad(0).LeftStick = Vector2.Zero);
-                else PadTap(button.EndsWith("Back") ? GamepadButton.B : GamepadButton.A);
+                if (button.EndsWith("Next", StringComparison.Ordinal)) HoldAxis(() => _device.Pad(0).LeftStick = new Vector2(1f, 0f), () => _device.Pad(0).LeftStick = Vector2.Zero);
+                else if (button.EndsWith("Previous", StringComparison.Ordinal)) HoldAxis(() => _device.Pad(0).LeftStick = new Vector2(-1f, 0f), () => _device.Pad(0).LeftStick = Vector2.Zero);
+                else PadTap(button.EndsWith("Back", StringComparison.Ordinal) ? GamepadButton.B : GamepadButton.A);
                 break;
             case InputKind.Mouse:
                 var target = SceneObject.Find(button)!;
@@ -252,7 +252,7 @@ public sealed class MainMenuTests : SceneFixture
                 break;
             case InputKind.Remote:
                 var focus = SceneObject.FindFirstOfType<MenuFocus>()!;
-                if (button.EndsWith("Back"))
+                if (button.EndsWith("Back", StringComparison.Ordinal))
                 {
                     Tap(Key.Escape);
                     break;

@@ -33,6 +33,9 @@ public abstract class MapFixture : ProgressFixture
         </catalogue>
         """;
 
+    private static readonly string[] BuiltScenes = ["w1-l1", "w1-l2", "w1-l3", "w2-l1", "w3-l1"];
+    private static readonly string[] BackgroundNames = ["back1", "back2", "back3"];
+
     private readonly string _previousContentRoot = ContentFiles.Root;
     private readonly string _contentRoot = Path.Combine(Path.GetTempPath(), "corntrail-map-" + Guid.NewGuid().ToString("N"));
 
@@ -41,14 +44,14 @@ public abstract class MapFixture : ProgressFixture
         Directory.CreateDirectory(Path.Combine(_contentRoot, "LevelData"));
         File.WriteAllText(Path.Combine(_contentRoot, "LevelData", "levelData.xml"), Catalogue);
         ContentFiles.Root = _contentRoot;
-        foreach (var scene in new[] { "w1-l1", "w1-l2", "w1-l3", "w2-l1", "w3-l1" })
-            world.Scenes.RegisterCodeScene(scene, _ => new SceneObject(scene + " marker"));
+        foreach (var scene in BuiltScenes)
+            world.Scenes.RegisterCodeScene(scene, built => _ = new SceneObject(scene + " marker"));
     }
 
-    public override void Dispose()
+    protected override void TearDown()
     {
         ContentFiles.Root = _previousContentRoot;
-        base.Dispose();
+        base.TearDown();
         try { Directory.Delete(_contentRoot, recursive: true); } catch (IOException) { }
     }
 
@@ -83,7 +86,7 @@ public abstract class MapFixture : ProgressFixture
             m.btnBack = Button("Back");
             m.btnNext = Button("Next");
             m.btnPrevious = Button("Previous");
-            foreach (var name in new[] { "back1", "back2", "back3" }) m.dropBackgrounds.Add(DropGroup(name));
+            foreach (var name in BackgroundNames) m.dropBackgrounds.Add(DropGroup(name));
         });
         Frames(1);
         return map;
