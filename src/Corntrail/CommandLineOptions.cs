@@ -43,6 +43,9 @@ public sealed record CommandLineOptions
     /// <summary>Only check that this PNG exists and is not blank, then exit.</summary>
     public string? CheckImageFile { get; init; }
 
+    /// <summary>Only write every synthesised sound into this folder as WAV files, then exit.</summary>
+    public string? ExportSoundsDirectory { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Start with the debug view on (collider outlines, casts, curves; F3 toggles it).</summary>

@@ -19,6 +19,7 @@ public static class CommandLineParser
           --debug-view         start with the debug view on (F3 toggles it)
           --bench              print frame-time and allocation figures at the end
           --check-image FILE   check that FILE is a PNG that is not blank, then exit
+          --export-sounds DIR  synthesise every sound and tune into DIR as WAV files, then exit
           --help               show this text
         """;
 
@@ -99,6 +100,10 @@ public static class CommandLineParser
                 case "--check-image":
                     if (Value() is not { } image) return Fail(out error, "--check-image needs a PNG file path");
                     o = o with { CheckImageFile = image };
+                    break;
+                case "--export-sounds":
+                    if (Value() is not { } soundDir) return Fail(out error, "--export-sounds needs a folder");
+                    o = o with { ExportSoundsDirectory = soundDir };
                     break;
                 case "--quality":
                     if (Value() is not { } quality) return Fail(out error, "--quality needs low or high");

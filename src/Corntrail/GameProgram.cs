@@ -37,6 +37,8 @@ public static class GameProgram
             return 1;
         }
 
+        if (options.ExportSoundsDirectory is { } soundDir) return SoundExport.Run(soundDir);
+
         if (options.ScreenshotFile is { } shot && ScreenshotTarget.Problem(shot) is { } shotProblem)
         {
             Console.Error.WriteLine($"Corntrail: {shotProblem}");

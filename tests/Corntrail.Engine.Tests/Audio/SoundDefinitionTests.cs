@@ -28,20 +28,43 @@ public class SoundDefinitionTests
         }
     }
 
-    [Theory]
-    [InlineData("jump"), InlineData("cornPick"), InlineData("lifeLost"), InlineData("explosion"), InlineData("slammingLoop")]
-    [InlineData("countdown1"), InlineData("countdown2"), InlineData("playerHit3"), InlineData("footL"), InlineData("fadeToParticles")]
-    public void The_sounds_the_game_names_exist(string name) => Assert.NotNull(AudioClips.Find(name));
+    /// <summary>Every sound the game's behaviours name, by what plays it.</summary>
+    public static TheoryData<string> NamedSounds => new()
+    {
+        // the hero
+        "jump", "doubleJump", "landAfterJump", "slammingLoop", "slamHitGround", "slamHitEnemy", "slide",
+        "playerHit1", "playerHit2", "playerHit3", "footL", "footR", "fadeToParticles",
+        // level objects
+        "platformSlide", "platformSlideDown", "rotate", "springJump", "reaction", "levelEnd", "lightbeamHum",
+        "break1", "break2", "debris", "rockFly", "rockLand",
+        // enemies and bosses
+        "enemyHit", "enemySlamHit", "enemyHum", "enemyMove", "armoredHit", "explode", "explosion",
+        "bossJump", "bossLanding", "bossRumble", "bossSfx", "bossSleep", "rockLaunch", "rocketLaunch", "rocketLoop",
+        "wheelIdle", "wheelGrinding", "wheelHit",
+        // the HUD and menus
+        "cornPick", "heartPick", "cornCount", "heartAdded", "birdAdded", "lifeAdded", "lifeLost", "countdown1", "countdown2", "buttonClick",
+        // ambience
+        "ambientBirds1", "ambientBirds2", "ambientCow", "ambientCricket", "ambientWind",
+    };
 
     [Theory]
-    [InlineData("music-menu"), InlineData("music-farmland"), InlineData("music-boss")]
-    public void A_music_loop_lasts_its_steps_and_streams(string name)
+    [MemberData(nameof(NamedSounds))]
+    public void The_sounds_the_game_names_exist(string name)
+    {
+        var clip = AudioClips.Find(name);
+        Assert.NotNull(clip);
+        Assert.False(clip.Streamed, $"{name} is a tune");
+    }
+
+    [Theory]
+    [InlineData("music-menu", 128), InlineData("music-farmland", 128), InlineData("music-forest", 256), InlineData("music-mines", 256), InlineData("music-boss", 128)]
+    public void A_music_loop_lasts_its_steps_and_streams(string name, int steps)
     {
         var clip = AudioClips.Get(name);
         var def = SoundDefinitionReader.ReadMusic(name, File.ReadAllText(ContentFiles.PathOf($"sounds/{name}.music.json")), name);
         Assert.True(clip.Streamed);
         Assert.Equal(def.LoopSeconds, clip.Length, 2);
-        Assert.Equal(128, def.TotalSteps);
+        Assert.Equal(steps, def.TotalSteps);
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public class CommandLineTests
         { "--help", o => o.ShowHelp },
         { "--quality low", o => o.Quality == RenderQuality.Low },
         { "--quality=high --frames 5", o => o.Quality == RenderQuality.High },
+        { "--export-sounds out/sounds", o => o.ExportSoundsDirectory == "out/sounds" },
     };
 
     [Theory]
@@ -48,6 +49,7 @@ public class CommandLineTests
     [InlineData("--replay a.rec --record a.rec", "overwrite the file being replayed")]
     [InlineData("--data-dir=", "--data-dir needs a folder")]
     [InlineData("--quality ultra", "unknown quality 'ultra'")]
+    [InlineData("--export-sounds", "--export-sounds needs a folder")]
     public void Bad_command_lines_say_what_is_wrong(string line, string expected)
     {
         var options = CommandLineParser.Parse(Split(line), out var error);
