@@ -8,7 +8,7 @@ namespace Corntrail.Game.Level;
 /// <summary>
 /// Level building: merges the still scenery under this object into a few large meshes when the level starts.
 /// Triangles are sorted into square cells of <see cref="cellSize"/> on the ground (x, z), so what lies outside the
-/// view is culled cell by cell; one mesh per cell and material kind. Colliders stay where they are, and turning windmill sails stay apart.
+/// view is culled cell by cell; one mesh per cell and material kind. Colliders stay where they are, and scenery that moves on its own (turning sails, clips, the scenery helpers) stays apart.
 /// </summary>
 public sealed class StaticBatch : Behaviour
 {
@@ -34,7 +34,7 @@ public sealed class StaticBatch : Behaviour
         foreach (var r in renderers)
         {
             if (!r.Enabled || r.Mesh is null || r.SceneObject == SceneObject || r.Mesh.VertexCount == 0) continue;
-            if (r.GetComponent<WindmillSails>() != null) continue; // they turn
+            if (SceneryMotion.Moves(r.SceneObject, SceneObject)) continue;
             var material = r.SharedMaterial ?? new Material { Color = r.color };
             // Colour differences are baked into the vertices; a different shader, texture or queue is not merged.
             string key = material.Shader + "|" + (material.MainTexture?.Name ?? "") + "|" + material.RenderQueue;

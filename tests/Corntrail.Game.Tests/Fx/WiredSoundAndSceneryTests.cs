@@ -1,0 +1,116 @@
+using System.Numerics;
+using Corntrail.Engine.Animation;
+using Corntrail.Engine.Audio;
+using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
+using Corntrail.Engine.Ui;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Fx;
+using Corntrail.Game.Fx.Scenery;
+using Xunit;
+using static Corntrail.Game.Tests.Curves.CurveFixture;
+
+namespace Corntrail.Game.Tests.Fx;
+
+using Camera = Corntrail.Engine.Rendering.Camera;
+
+/// <summary>The scenes that use the music, ambience, quality settings and scenery helpers, loaded from their files.</summary>
+public class WiredSoundAndSceneryTests
+{
+    private static World Load(string scene)
+    {
+        var world = NewWorld();
+        NotificationManager.PurgeAll();
+        SceneFileSource.Install(world);
+        Assert.True(world.Scenes.LoadSceneNow(scene));
+        return world;
+    }
+
+    private static void Frames(World world, int n)
+    {
+        for (int i = 0; i < n; i++) world.RunFrame(Frame);
+    }
+
+    [Fact]
+    public void The_first_level_plays_its_tune_and_ambience_sets_its_frame_rate_and_draw_distances_and_its_scenery_moves()
+    {
+        Time.TargetFrameRate = 30;
+        var world = Load("world1-level1");
+        try
+        {
+            var music = SceneObject.Find("Music")!.GetComponent<BackgroundMusic>()!;
+            Frames(world, 10);
+            Assert.False(music.Source!.isPlaying); // it waits half a second
+            Frames(world, 30);
+            Assert.True(music.Source.isPlaying);
+            Assert.Equal("music-farmland", music.Source.clip!.Name);
+            Assert.True(music.Source.loop);
+
+            var birds = SceneObject.Find("Bird Song")!.GetComponent<RandomAudioClipPlayer>()!;
+            var farm = SceneObject.Find("Farm Sounds")!.GetComponent<RandomAudioClipPlayer>()!;
+            Assert.Equal(["ambientBirds1", "ambientBirds2"], birds.audioClips.Select(c => c.Name));
+            Assert.Equal(3, farm.audioClips.Length);
+            Assert.InRange(birds.waitTime, birds.minWaitTime, birds.maxWaitTime);
+            Assert.Same(birds.audioSource, birds.GetComponent<AudioSource>());
+
+            Assert.Equal(60, Time.TargetFrameRate);
+            var camera = SceneObject.Find("Main Camera")!.GetComponent<Camera>()!;
+            Assert.Equal(camera.farClipPlane, camera.CullDistance(0)); // the desktop table draws everything
+
+            var sails = SceneObject.Find("Sails")!;
+            Assert.True(sails.GetComponent<MeshRenderer>()!.Enabled); // kept out of the still batch
+            var up = sails.Transform.Up;
+            var flower = SceneObject.Find("Start Sunflower")!;
+            Assert.True(flower.GetComponent<MeshRenderer>()!.Enabled);
+            Assert.True(flower.GetComponent<Animation>()!.IsPlaying("sunflower_sway"));
+            var cloud = SceneObject.Find("Far Cloud 0")!.Transform;
+            var cloudStart = cloud.Position;
+            float cloudOffset = cloud.Position.X - camera.Transform.Position.X;
+
+            Frames(world, 60);
+            float turned = MathF.Acos(Math.Clamp(Vector3.Dot(up, sails.Transform.Up), -1f, 1f));
+            Assert.Equal(0.44f, turned, 1); // 0.44 radians a second
+            Assert.Equal(cloudOffset, cloud.Position.X - camera.Transform.Position.X, 1); // the camera moves after it, a frame ahead
+            Assert.Equal(cloudStart.Y, cloud.Position.Y, 4);
+            Assert.Equal(cloudStart.Z, cloud.Position.Z, 4);
+
+            NotificationManager.postEvent(new Notification(NotificationType.Player_Die));
+            Frames(world, 61);
+            Assert.Equal(0f, music.Source.volume);
+        }
+        finally
+        {
+            world.Shutdown();
+            NotificationManager.PurgeAll();
+            Time.TargetFrameRate = 60;
+        }
+    }
+
+    [Fact]
+    public void The_sound_test_plays_every_sound_then_every_tune()
+    {
+        var world = Load("sound-test");
+        try
+        {
+            var test = SceneObject.Find("Sound Test")!.GetComponent<SoundTest>()!;
+            Frames(world, 1);
+            var names = AudioClips.LoadAll().Select(c => c.Name).ToHashSet();
+            Assert.Equal(names, test.Clips.Select(c => c.Name).ToHashSet());
+            Assert.True(test.Clips.Count(c => c.Streamed) >= 5, "three world tunes, the boss tune and the menu tune");
+            test.gap = 0.05f;
+            test.musicSeconds = 0.5f;
+            int guard = 0;
+            while (test.Played.Count < test.Clips.Count + 1 && guard++ < 20000) world.RunFrame(1f / 30f);
+            Assert.Equal(test.Clips.Select(c => c.Name), test.Played.Take(test.Clips.Count));
+            Assert.Equal(test.Clips[0].Name, test.Played[^1]); // round again from the start
+            Assert.StartsWith("1 / ", SceneObject.Find("Detail Text")!.GetComponent<UiLabel>()!.text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            world.Shutdown();
+            NotificationManager.PurgeAll();
+        }
+    }
+}
