@@ -1,12 +1,16 @@
 using System.Numerics;
 using Corntrail.Engine.Animation;
 using Corntrail.Engine.Audio;
+using Corntrail.Engine.Content;
 using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Platform;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Engine.Ui;
 using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Fx;
 using Corntrail.Game.Fx.Scenery;
 using Xunit;
@@ -86,6 +90,28 @@ public class WiredSoundAndSceneryTests
             NotificationManager.PurgeAll();
             Time.TargetFrameRate = 60;
         }
+    }
+
+    [Fact]
+    public void The_hero_jumps_lands_and_slides_with_its_sounds_in_the_kept_goal_run()
+    {
+        using var run = new LevelRunWorld(InputReplayDevice.Open(ContentFiles.PathOf("replays/world1-level1-goal.replay")));
+        Assert.True(run.World.Scenes.LoadSceneNow("world1-level1"));
+        var hero = SceneObject.Find("Hero")!;
+        var sources = new List<AudioSource>();
+        hero.GetComponentsInChildren(sources);
+        Assert.Equal(3, sources.Count); // the hero's own, the slam's and the slide's
+        var heard = new HashSet<string>();
+        var host = new HeadlessHost
+        {
+            AfterFrame = _ =>
+            {
+                foreach (var s in sources)
+                    if (s.isPlaying && s.clip is { } clip) heard.Add(clip.Name);
+            },
+        };
+        host.Run(run.World, 0);
+        Assert.Superset(new HashSet<string> { "jump", "doubleJump", "landAfterJump", "slide" }, heard);
     }
 
     [Fact]
