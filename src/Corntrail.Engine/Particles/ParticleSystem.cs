@@ -94,7 +94,8 @@ public sealed class ParticleSystem : Behaviour
     private int _count;
     private float _playTime;
     private float _emitDebt;
-    private uint _random;
+    private SeededRandom _random;
+    private bool _seeded;
     private ParticleSimulation? _simulation;
     private int _steppedFrame = -1;
     internal int simulationIndex = -1;
@@ -352,25 +353,24 @@ public sealed class ParticleSystem : Behaviour
         return new Vector3(r * MathF.Cos(phi), y, r * MathF.Sin(phi));
     }
 
-    // A small xorshift keeps emission allocation-free and repeatable.
-    private float Next01()
+    // Seeded on first use, so emission is allocation-free and repeatable.
+    private ref SeededRandom Random()
     {
-        if (_random == 0) _random = Seed();
-        _random ^= _random << 13;
-        _random ^= _random >> 17;
-        _random ^= _random << 5;
-        return (_random >> 8) * (1f / 16777216f);
+        if (!_seeded)
+        {
+            _random = new SeededRandom(Seed());
+            _seeded = true;
+        }
+        return ref _random;
     }
 
-    private uint NextSeed()
-    {
-        Next01();
-        return _random;
-    }
+    private float Next01() => Random().NextFloatHigh();
+
+    private uint NextSeed() => Random().NextUInt();
 
     private uint Seed()
     {
-        uint s = randomSeed != 0 ? (uint)randomSeed : (uint)(creationIndex + 1) * 0x9E3779B9u;
-        return s == 0 ? 0x9E3779B9u : s;
+        uint s = randomSeed != 0 ? (uint)randomSeed : SeededRandom.Derive((uint)(creationIndex + 1), multiplier: SeededRandom.GoldenMultiplier);
+        return s == 0 ? SeededRandom.GoldenMultiplier : s;
     }
 }

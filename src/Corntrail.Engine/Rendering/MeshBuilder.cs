@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 
 namespace Corntrail.Engine.Rendering;
 
@@ -6,7 +7,7 @@ namespace Corntrail.Engine.Rendering;
 public sealed class MeshBuilder
 {
     private readonly Mesh _mesh;
-    private uint _seed;
+    private SeededRandom _random;
 
     /// <summary>Largest per-face brightness change (0.05 = ±5 %).</summary>
     public float Jitter { get; set; }
@@ -18,7 +19,8 @@ public sealed class MeshBuilder
     {
         _mesh = target ?? new Mesh();
         Jitter = jitter;
-        _seed = seed == 0 ? 1u : seed;
+        // A zero seed has always meant 1 here; kept so every mesh keeps its look.
+        _random = new SeededRandom(seed == 0 ? 1u : seed);
     }
 
     public Mesh Mesh => _mesh;
@@ -117,12 +119,6 @@ public sealed class MeshBuilder
             lit);
     }
 
-    // xorshift: the same mesh every run.
-    private float NextUnit()
-    {
-        _seed ^= _seed << 13;
-        _seed ^= _seed >> 17;
-        _seed ^= _seed << 5;
-        return (_seed & 0xFFFFFF) / (float)0x1000000;
-    }
+    // Seeded: the same mesh every run.
+    private float NextUnit() => _random.NextFloat();
 }

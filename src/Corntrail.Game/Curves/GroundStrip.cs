@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
@@ -64,7 +65,7 @@ public class GroundStrip : Behaviour
         int sections = corners.Length / 4;
 
         var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-        var builder = new MeshBuilder(new Mesh(Name + " ground"), faceJitter, StableSeed(Name));
+        var builder = new MeshBuilder(new Mesh(Name + " ground"), faceJitter, SeededRandom.OfText(Name));
         for (int s = 0; s + 1 < sections; s++)
         {
             int a = s * 4, b = a + 4;
@@ -156,13 +157,6 @@ public class GroundStrip : Behaviour
         collider.triangles = triangles;
     }
 
-    // The same jitter pattern on every run (string hash codes change from run to run).
-    private static uint StableSeed(string text)
-    {
-        uint hash = 2166136261;
-        foreach (char c in text) hash = (hash ^ c) * 16777619;
-        return hash;
-    }
 
     private static int Quad(int[] triangles, int n, int a, int b, int c, int d)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
@@ -39,8 +40,8 @@ public sealed class PathBlock : Behaviour
             Log.Error($"path block '{Name}' ({nameof(PathBlock)}.{nameof(size)}) needs a positive size, got {size}");
             return;
         }
-        var builder = new MeshBuilder(new Mesh(Name + " block"), faceJitter, (uint)seed * 2654435761u + 17u);
-        var rng = new PropRandom((uint)seed * 747796405u + 3u);
+        var builder = new MeshBuilder(new Mesh(Name + " block"), faceJitter, SeededRandom.Derive((uint)seed, 17u));
+        var rng = new SeededRandom(SeededRandom.Derive((uint)seed, 3u, multiplier: 747796405u));
         float hx = size.X * 0.5f, hz = size.Z * 0.5f, h = size.Y;
         float b = Math.Min(bevel, Math.Min(hx, hz) * 0.4f);
         float drop = Math.Min(b * 0.7f, h * 0.3f);
@@ -98,7 +99,7 @@ public sealed class PathBlock : Behaviour
         }
     }
 
-    private static Color Soil(float depth, ref PropRandom rng)
+    private static Color Soil(float depth, ref SeededRandom rng)
     {
         if (rng.Chance(0.05f)) return FarmPalette.Stone;
         var bands = FarmPalette.SoilBands;

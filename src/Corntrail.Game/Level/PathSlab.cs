@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Game.Curves;
 using Corntrail.Game.Fx.Scenery;
@@ -237,18 +238,17 @@ public class PathSlab : GroundStrip
 
     private float Hash(int a, int b)
     {
-        uint h = Seed * 0x9E3779B9u;
+        uint h = Seed * SeededRandom.GoldenMultiplier;
         h ^= (uint)a * 0x85EBCA6Bu;
         h = (h << 13) | (h >> 19);
         h ^= (uint)b * 0xC2B2AE35u;
-        h ^= h >> 16; h *= 0x7FEB352Du; h ^= h >> 15; h *= 0x846CA68Bu; h ^= h >> 16;
+        h = SeededRandom.Avalanche(h);
         return (h & 0xFFFFFF) / (float)0x1000000;
     }
 
     private static uint NameSeed(string text)
     {
-        uint hash = 2166136261;
-        foreach (char c in text) hash = (hash ^ c) * 16777619;
+        uint hash = SeededRandom.OfText(text);
         return hash == 0 ? 1u : hash;
     }
 

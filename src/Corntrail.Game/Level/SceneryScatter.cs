@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Curves;
@@ -92,7 +93,7 @@ public sealed class SceneryScatter : Behaviour
             return;
         }
 
-        var rng = new PropRandom((uint)seed * 2246822519u + 7u);
+        var rng = new SeededRandom(SeededRandom.Derive((uint)seed, 7u, multiplier: 2246822519u));
         var kit = new ShapeKit(new MeshBuilder(new Mesh(Name + " " + kind), faceJitter, (uint)seed * 3266489917u + 3u));
         var toLocal = Transform.WorldToLocalMatrix;
         int rowCount = Math.Clamp(rows, 1, 64);

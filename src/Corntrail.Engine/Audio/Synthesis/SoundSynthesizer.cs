@@ -1,3 +1,4 @@
+using Corntrail.Engine.Math;
 namespace Corntrail.Engine.Audio.Synthesis;
 
 using Math = System.Math;
@@ -77,7 +78,7 @@ public static class SoundSynthesizer
         int n = (int)Math.Ceiling((gate + l.Envelope.Release) * SampleRate);
         n = Math.Min(n, into.Length - offset);
         double phase = 0, held = 0;
-        uint rng = l.Seed * 2654435761u | 1;
+        var rng = new SeededRandom(SeededRandom.Derive(l.Seed) | 1u);
         bool sweep = f1 != f0 && f0 > 0 && f1 > 0;
         double ratio = sweep ? f1 / f0 : 1;
         var filter = new FilterState(l.Filter);
@@ -96,8 +97,7 @@ public static class SoundSynthesizer
                 if (f <= 0 || phase >= 1 || i == 0)
                 {
                     phase -= Math.Floor(phase);
-                    rng ^= rng << 13; rng ^= rng >> 17; rng ^= rng << 5;
-                    held = rng / (double)uint.MaxValue * 2 - 1;
+                    held = rng.NextUInt() / (double)uint.MaxValue * 2 - 1;
                 }
                 s = held;
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 
@@ -32,7 +33,7 @@ public sealed class DistantRidges : Behaviour
     {
         float spacing = MathF.Max(pointSpacing * (RenderSettings.Quality == RenderQuality.Low ? 2f : 1f), 1f);
         var builder = new MeshBuilder(new Mesh(Name + " ridges"), 0.03f, (uint)seed * 7919u + 1u);
-        var rng = new PropRandom((uint)seed + 29u);
+        var rng = new SeededRandom((uint)seed + 29u);
         var toLocal = Transform.WorldToLocalMatrix;
         int count = Math.Clamp(layers, 1, 8);
         int points = Math.Clamp((int)((maxX - minX) / spacing), 2, 2000);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 
 namespace Corntrail.Game.Fx.Scenery;
@@ -13,7 +14,7 @@ public static class FarmProps
     /// <summary>Adds one prop, placed by <paramref name="m"/>; <paramref name="coarse"/> builds trees and bushes with fewer faces, for the distance.</summary>
     public static void Add(ShapeKit kit, PropKind kind, Matrix4x4 m, uint seed, bool coarse = false)
     {
-        var rng = new PropRandom(seed);
+        var rng = new SeededRandom(seed);
         switch (kind)
         {
             case PropKind.Tree: Tree(kit, m, ref rng, coarse ? 0 : 1); break;
@@ -51,7 +52,7 @@ public static class FarmProps
         }
     }
 
-    private static void Tree(ShapeKit kit, Matrix4x4 m, ref PropRandom rng, int detail)
+    private static void Tree(ShapeKit kit, Matrix4x4 m, ref SeededRandom rng, int detail)
     {
         float trunk = rng.Range(1.4f, 2.0f);
         kit.Frustum(Matrix4x4.CreateScale(1f, trunk + 0.4f, 1f) * m, 0.2f, 0.13f, 6, FarmPalette.Trunk, cap: false);
@@ -71,7 +72,7 @@ public static class FarmProps
     private static void Canopy(ShapeKit kit, Matrix4x4 m, Vector3 centre, Vector3 size, Color color, uint seed, int detail) =>
         kit.Blob(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * m, color, detail, 0.1f, seed);
 
-    private static void Bush(ShapeKit kit, Matrix4x4 m, ref PropRandom rng, int detail)
+    private static void Bush(ShapeKit kit, Matrix4x4 m, ref SeededRandom rng, int detail)
     {
         int blobs = rng.Next(2, 4);
         for (int i = 0; i < blobs; i++)
@@ -83,7 +84,7 @@ public static class FarmProps
         }
     }
 
-    private static void Rock(ShapeKit kit, Matrix4x4 m, ref PropRandom rng)
+    private static void Rock(ShapeKit kit, Matrix4x4 m, ref SeededRandom rng)
     {
         var size = new Vector3(rng.Range(0.8f, 1.3f), rng.Range(0.45f, 0.8f), rng.Range(0.7f, 1.1f));
         var color = rng.Chance(0.5f) ? FarmPalette.Stone : FarmPalette.Stone * new Color(0.78f, 0.78f, 0.8f);
@@ -96,7 +97,7 @@ public static class FarmProps
         kit.Box(Matrix4x4.CreateScale(0.2f, 0.06f, 0.2f) * Matrix4x4.CreateTranslation(0, 1.1f, 0) * m, FarmPalette.WoodDark);
     }
 
-    private static void CornStalk(ShapeKit kit, Matrix4x4 m, ref PropRandom rng)
+    private static void CornStalk(ShapeKit kit, Matrix4x4 m, ref SeededRandom rng)
     {
         float h = rng.Range(1.8f, 2.5f);
         var stalk = Color.Lerp(FarmPalette.CornStalk, FarmPalette.CornStalkLight, rng.Range(0f, 1f));
@@ -123,7 +124,7 @@ public static class FarmProps
         }
     }
 
-    private static void Sunflower(ShapeKit kit, Matrix4x4 m, ref PropRandom rng)
+    private static void Sunflower(ShapeKit kit, Matrix4x4 m, ref SeededRandom rng)
     {
         float h = rng.Range(1.7f, 2.3f);
         kit.Frustum(Matrix4x4.CreateScale(1f, h, 1f) * m, 0.07f, 0.05f, 5, FarmPalette.CornStalk, cap: false);
@@ -154,7 +155,7 @@ public static class FarmProps
         }
     }
 
-    private static void Tuft(ShapeKit kit, Matrix4x4 m, ref PropRandom rng, Color dark, Color light, float height)
+    private static void Tuft(ShapeKit kit, Matrix4x4 m, ref SeededRandom rng, Color dark, Color light, float height)
     {
         int blades = rng.Next(4, 7);
         for (int i = 0; i < blades; i++)
@@ -167,7 +168,7 @@ public static class FarmProps
         }
     }
 
-    private static void Flower(ShapeKit kit, Matrix4x4 m, ref PropRandom rng)
+    private static void Flower(ShapeKit kit, Matrix4x4 m, ref SeededRandom rng)
     {
         float h = rng.Range(0.25f, 0.4f);
         kit.Blade(T(new Vector3(-0.015f, 0, 0), m), T(new Vector3(0, h, 0), m), T(new Vector3(0.015f, 0, 0), m), FarmPalette.GrassLip);
@@ -184,7 +185,7 @@ public static class FarmProps
         kit.Builder.AddTriangle(T(up + new Vector3(-0.035f, 0, -0.02f), m), T(up + new Vector3(0, 0, 0.04f), m), T(up + new Vector3(0.035f, 0, -0.02f), m), FarmPalette.Petals);
     }
 
-    private static void Cloud(ShapeKit kit, Matrix4x4 m, ref PropRandom rng)
+    private static void Cloud(ShapeKit kit, Matrix4x4 m, ref SeededRandom rng)
     {
         int puffs = rng.Next(4, 7);
         for (int i = 0; i < puffs; i++)

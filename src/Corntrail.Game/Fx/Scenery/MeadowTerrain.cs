@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Curves;
@@ -76,8 +77,8 @@ public sealed class MeadowTerrain : Behaviour
                 heights[r, c] = HeightAt(X(c, columns), zs[r]);
 
         var toLocal = Transform.WorldToLocalMatrix;
-        var builder = new MeshBuilder(new Mesh(Name + " meadow"), faceJitter, (uint)seed * 2654435761u + 11u);
-        var rng = new PropRandom((uint)seed + 101u);
+        var builder = new MeshBuilder(new Mesh(Name + " meadow"), faceJitter, SeededRandom.Derive((uint)seed, 11u));
+        var rng = new SeededRandom((uint)seed + 101u);
         for (int r = 0; r + 1 < zs.Count; r++)
             for (int c = 0; c < columns; c++)
             {
@@ -103,7 +104,7 @@ public sealed class MeadowTerrain : Behaviour
 
     private float X(int c, int columns) => minX + (maxX - minX) * c / columns;
 
-    private Color ColourAt(Vector3 a, Vector3 b, Vector3 c, ref PropRandom rng)
+    private Color ColourAt(Vector3 a, Vector3 b, Vector3 c, ref SeededRandom rng)
     {
         var centre = Vector3.Transform((a + b + c) / 3f, Transform.LocalToWorldMatrix);
         for (int i = 0; i < patches.Length; i++)
@@ -117,7 +118,7 @@ public sealed class MeadowTerrain : Behaviour
                 _ => stripe == 0 ? FarmPalette.Meadow : FarmPalette.Grass,
             };
         }
-        return Color.Lerp(FarmPalette.Meadow, FarmPalette.Grass, 0.25f + rng.Next() * 0.5f);
+        return Color.Lerp(FarmPalette.Meadow, FarmPalette.Grass, 0.25f + rng.NextFloat() * 0.5f);
     }
 
     // Two octaves of smooth value noise, 0..1.
@@ -137,8 +138,7 @@ public sealed class MeadowTerrain : Behaviour
 
     private float Lattice(int x, int z)
     {
-        uint h = (uint)seed * 0x9E3779B9u ^ (uint)x * 0x85EBCA6Bu ^ (uint)z * 0xC2B2AE35u;
-        h ^= h >> 16; h *= 0x7FEB352Du; h ^= h >> 15; h *= 0x846CA68Bu; h ^= h >> 16;
+        uint h = SeededRandom.Avalanche((uint)seed * SeededRandom.GoldenMultiplier ^ (uint)x * 0x85EBCA6Bu ^ (uint)z * 0xC2B2AE35u);
         return (h & 0xFFFF) / 65535f;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 
@@ -29,7 +30,7 @@ public sealed class SceneryProp : Behaviour
             Transform.Position = new Vector3(p.X, terrain.HeightAt(p.X, p.Z) - sink, p.Z);
         }
         var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-        var kit = new ShapeKit(new MeshBuilder(new Mesh(Name + " " + kind), faceJitter, (uint)seed * 2654435761u + 1u));
+        var kit = new ShapeKit(new MeshBuilder(new Mesh(Name + " " + kind), faceJitter, SeededRandom.Derive((uint)seed, 1u)));
         FarmProps.Add(kit, kind, Matrix4x4.Identity, (uint)seed);
         renderer.Mesh = kit.Builder.Build();
     }

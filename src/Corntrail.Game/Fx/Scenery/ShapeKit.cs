@@ -102,7 +102,7 @@ public sealed class ShapeKit
         if (amount <= 0f) return p;
         // Hash the corner's position so the triangles sharing it move it alike and the ball stays closed.
         uint h = seed * 747796405u;
-        h ^= (uint)(int)MathF.Round(p.X * 1000f) * 2654435761u;
+        h ^= (uint)(int)MathF.Round(p.X * 1000f) * SeededRandom.KnuthMultiplier;
         h ^= (uint)(int)MathF.Round(p.Y * 1000f) * 2246822519u;
         h ^= (uint)(int)MathF.Round(p.Z * 1000f) * 3266489917u;
         h ^= h >> 15; h *= 2246822519u; h ^= h >> 13;
