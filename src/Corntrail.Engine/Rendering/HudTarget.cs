@@ -33,9 +33,7 @@ internal sealed class HudTarget
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndTextureMode();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var t = _target.Texture;
-        // Render textures are stored upside down: read them with a negative source height.
-        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, _width, _height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        RenderTargets.Blit(_target.Texture, _width, _height);
         Raylib.EndBlendMode();
     }
 

@@ -36,7 +36,7 @@ internal sealed class PostProcessor
         Raylib.BeginShaderMode(bright.Shader);
         bright.Set(bright.Texel, new Vector2(1f / sw, 1f / sh) * (BloomDivisor * Supersampling * 0.25f));
         bright.Set(bright.Threshold, post.bloomThreshold);
-        Blit(_scene.Texture, bw, bh);
+        RenderTargets.Blit(_scene.Texture, bw, bh);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
 
@@ -56,7 +56,7 @@ internal sealed class PostProcessor
         composite.Set(composite.Vignette, post.vignette);
         composite.Set(composite.TintCol, post.tint);
         composite.Set(composite.Res, new Vector2(width, height));
-        Blit(_scene.Texture, width, height);
+        RenderTargets.Blit(_scene.Texture, width, height);
         Raylib.EndShaderMode();
     }
 
@@ -65,14 +65,10 @@ internal sealed class PostProcessor
         Raylib.BeginTextureMode(target);
         Raylib.BeginShaderMode(blur.Shader);
         blur.Set(blur.Dir, dir);
-        Blit(source.Texture, target.Texture.Width, target.Texture.Height);
+        RenderTargets.Blit(source.Texture, target.Texture.Width, target.Texture.Height);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
     }
-
-    // Render textures are stored upside down: read them with a negative source height.
-    private static void Blit(Texture2D source, int width, int height) =>
-        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
 
     private void EnsureTargets(int width, int height)
     {
