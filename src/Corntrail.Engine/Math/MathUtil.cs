@@ -188,9 +188,12 @@ public static class MathUtil
     }
 
     /// <summary>The normalised vector, or zero for a vector too short to normalise.</summary>
-    public static Vector3 SafeNormalize(Vector3 v)
+    public static Vector3 SafeNormalize(Vector3 v) => SafeNormalize(v, Vector3.Zero);
+
+    /// <summary>The normalised vector, or <paramref name="fallback"/> for a vector too short to normalise (under 1e-5 long).</summary>
+    public static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
     {
         float l = v.Length();
-        return l > 1e-5f ? v / l : Vector3.Zero;
+        return l > 1e-5f ? v / l : fallback;
     }
 }

@@ -42,7 +42,7 @@ internal sealed class CharacterMoveSolver(PhysicsSystem sys)
         _radius = MathF.Max(mover.radius, 1e-3f);
         _half = mover.HalfSegment;
         _skin = Math.Clamp(mover.skinWidth, 1e-3f, _radius * 0.5f);
-        _cosSlopeLimit = MathF.Cos(Math.Clamp(mover.slopeLimit, 0f, 90f) * MathF.PI / 180f);
+        _cosSlopeLimit = MathF.Cos(Math.Clamp(mover.slopeLimit, 0f, 90f) * MathUtil.Deg2Rad);
         _layer = mover.SceneObject.Layer;
         var flags = CollisionFlags.None;
         if (!float.IsFinite(motion.X + motion.Y + motion.Z)) motion = Vector3.Zero;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 
@@ -90,7 +91,7 @@ public sealed class BlobShadowProjector : Behaviour
         var origin = Transform.Position;
         if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, maxDistance, layerMask, QueryTriggers.Ignore)) return false;
 
-        var n = hit.normal.LengthSquared() > 0f ? Vector3.Normalize(hit.normal) : Vector3.UnitY;
+        var n = MathUtil.SafeNormalize(hit.normal, Vector3.UnitY);
         // Keep the shadow's turn about the vertical: its right follows the object's right, laid onto the surface.
         var right = Transform.Right;
         right -= n * Vector3.Dot(right, n);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 
 namespace Corntrail.Engine.Rendering;
 
@@ -51,7 +52,7 @@ public sealed class QuadBatch
         Vector3 r = right, u = up;
         if (rotationDegrees != 0f)
         {
-            float a = rotationDegrees * (MathF.PI / 180f), c = MathF.Cos(a), s = MathF.Sin(a);
+            float a = rotationDegrees * MathUtil.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
             r = right * c + up * s;
             u = up * c - right * s;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 
 namespace Corntrail.Engine.Rendering;
 
@@ -14,7 +15,7 @@ public static class RibbonMeshBuilder
         int n = points.Length;
         if (n >= 2)
         {
-            var view = viewAxis.LengthSquared() > 0f ? Vector3.Normalize(viewAxis) : Vector3.UnitZ;
+            var view = MathUtil.SafeNormalize(viewAxis, Vector3.UnitZ);
             for (int i = 0; i < n; i++)
             {
                 var tangent = points[Math.Min(i + 1, n - 1)] - points[Math.Max(i - 1, 0)];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Particles;
 using Corntrail.Engine.Scenes;
 using Raylib_cs;
@@ -75,7 +76,7 @@ internal sealed unsafe class SceneRenderer
     {
         var env = SceneEnvironment.Current;
         var light = DirectionalLight.Main;
-        Vector3 sunDir = light is not null ? light.Direction : SafeNormalize(env.fallbackSunDirection);
+        Vector3 sunDir = light is not null ? light.Direction : MathUtil.SafeNormalize(env.fallbackSunDirection, -Vector3.UnitY);
         Color sunCol = light is not null ? light.color * light.intensity : env.fallbackSunColor * env.fallbackSunIntensity;
         float aspect = height > 0 ? width / (float)height : 1f;
 
@@ -288,7 +289,6 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 0f ? Vector3.Normalize(v) : -Vector3.UnitY;
 
     internal static Raylib_cs.Color ToRaylib(Color c) => new(
         (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),

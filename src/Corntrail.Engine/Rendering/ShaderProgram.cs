@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 using Raylib_cs;
 
 namespace Corntrail.Engine.Rendering;
@@ -81,7 +82,7 @@ internal sealed class ShaderProgram
         Set(SkyHor, env.skyHorizon);
         Set(SkyBot, env.skyBelow);
         Set(SkySpan, MathF.Max(0.01f, env.skySpan));
-        var glow = env.glowDirection.LengthSquared() > 0 ? Vector3.Normalize(env.glowDirection) : Vector3.UnitZ;
+        var glow = MathUtil.SafeNormalize(env.glowDirection, Vector3.UnitZ);
         Set(GlowDir, glow);
         Set(GlowCol, env.glowColor * env.glowIntensity);
         Set(GlowPow, env.glowPower);
@@ -90,10 +91,10 @@ internal sealed class ShaderProgram
         Set(MistCol, env.mistColor);
         Set(MistTop, env.mistTop);
         Set(MistAmt, env.mistAmount);
-        var disc = env.sunDiscDirection.LengthSquared() > 0 ? Vector3.Normalize(env.sunDiscDirection) : Vector3.UnitZ;
+        var disc = MathUtil.SafeNormalize(env.sunDiscDirection, Vector3.UnitZ);
         Set(DiscDir, disc);
         Set(DiscCol, env.sunDiscColor * env.sunDiscIntensity);
-        Set(DiscCos, MathF.Cos(Math.Clamp(env.sunDiscSize, 0.01f, 45f) * MathF.PI / 180f));
+        Set(DiscCos, MathF.Cos(Math.Clamp(env.sunDiscSize, 0.01f, 45f) * MathUtil.Deg2Rad));
         Set(Stars, env.stars);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corntrail.Engine.Gui;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Ui;
@@ -29,6 +30,6 @@ internal static class UiGeometry
         var pivot = space.ToVirtual(m.Translation);
         dest = new GuiRect(pivot.X, pivot.Y, (rect.Z - rect.X) * sx, (rect.W - rect.Y) * sy);
         origin = new Vector2(-rect.X * sx, rect.W * sy);
-        rotationDegrees = -MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        rotationDegrees = -MathF.Atan2(m.M12, m.M11) * MathUtil.Rad2Deg;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 
 namespace Corntrail.Engine.Ui;
@@ -139,7 +140,7 @@ internal static class UiSpriteDrawings
     /// <summary>A block arrow pointing along <paramref name="degrees"/> (0 right, 90 down), scaled to the cell.</summary>
     private static void Arrow(SpriteCanvas c, float cx, float cy, float degrees, float scale, Color color)
     {
-        float a = degrees * MathF.PI / 180f;
+        float a = degrees * MathUtil.Deg2Rad;
         var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
         var side = new Vector2(-dir.Y, dir.X);
         float s = 56f * scale;

@@ -23,9 +23,6 @@ public class BezierMover : Behaviour
     /// <summary>How the self-driven movers advance.</summary>
     public enum TravelMethod { Time = 0, Length = 1, straightline = 2 }
 
-    /// <summary>Factor from radians to degrees used by the angle queries.</summary>
-    protected const float RadToDeg = 57.29578f;
-
     public bool showTangent = true;
 
     /// <summary>The curve followed.</summary>
@@ -160,10 +157,10 @@ public class BezierMover : Behaviour
         new(cosYaw * sinPitch, sinYaw * cosPitch, -sinYaw * sinPitch, cosYaw * cosPitch);
 
     /// <summary>Heading from p1 to p2 in degrees: 0 along +z, 90 along +x.</summary>
-    public float GetAngleY(Vector3 p1, Vector3 p2) => MathF.Atan2(p2.X - p1.X, p2.Z - p1.Z) * RadToDeg;
+    public float GetAngleY(Vector3 p1, Vector3 p2) => MathF.Atan2(p2.X - p1.X, p2.Z - p1.Z) * MathUtil.Rad2Deg;
 
     /// <summary>Pitch in degrees, negative when rising; the horizontal length is taken from p2 alone (exact for p1 = zero).</summary>
-    public float GetAngleX(Vector3 p1, Vector3 p2) => -MathF.Atan2(p2.Y - p1.Y, MathF.Sqrt(p2.X * p2.X + p2.Z * p2.Z)) * RadToDeg;
+    public float GetAngleX(Vector3 p1, Vector3 p2) => -MathF.Atan2(p2.Y - p1.Y, MathF.Sqrt(p2.X * p2.X + p2.Z * p2.Z)) * MathUtil.Rad2Deg;
 
     public Vector3 GetDirectionForward() => MathUtil.SafeNormalize(currentTangentPoint);
 

@@ -12,7 +12,6 @@ public class HermiteMover : Behaviour
     /// <summary>How the mover advances.</summary>
     public enum TravelMethod { Time = 0, Length = 1 }
 
-    private const float RadToDeg = 57.29578f;
 
     /// <summary>Length of the window over which <see cref="travelledDistance"/> is summed, in seconds.</summary>
     private const float TravelWindow = 0.5f;
@@ -100,8 +99,8 @@ public class HermiteMover : Behaviour
     public void RotateToTangent(Vector3 tangent)
     {
         var current = Transform.EulerAngles;
-        float pitch = rotateToCurve_X ? -MathF.Atan2(tangent.Y, MathF.Sqrt(tangent.X * tangent.X + tangent.Z * tangent.Z)) * RadToDeg : current.X;
-        float yaw = rotateToCurve_Y ? MathF.Atan2(tangent.X, tangent.Z) * RadToDeg : current.Y;
+        float pitch = rotateToCurve_X ? -MathF.Atan2(tangent.Y, MathF.Sqrt(tangent.X * tangent.X + tangent.Z * tangent.Z)) * MathUtil.Rad2Deg : current.X;
+        float yaw = rotateToCurve_Y ? MathF.Atan2(tangent.X, tangent.Z) * MathUtil.Rad2Deg : current.Y;
         Transform.Rotation = MathUtil.Euler(pitch, yaw, 0f);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 
 namespace Corntrail.Game.Curves;
 
@@ -8,9 +9,6 @@ namespace Corntrail.Game.Curves;
 /// </summary>
 public class ParabolicTrajectory
 {
-    private const float DegToRad = 0.017453292f;
-    private const float RadToDeg = 57.29578f;
-
     /// <summary>Angle returned when no angle reaches the target at the given speed.</summary>
     private const float OutOfReachAngle = 45f;
 
@@ -100,7 +98,7 @@ public class ParabolicTrajectory
         float rise = getHighAngle ? v2 + MathF.Sqrt(d) : v2 - MathF.Sqrt(d);
         // No horizontal part: the arc degenerates to a vertical throw (up, down, or none when the rise is 0).
         if (x < NoHorizontalDistance) return rise > 0f ? 90f : rise < 0f ? -90f : 0f;
-        return MathF.Atan(rise / (g * x)) * RadToDeg;
+        return MathF.Atan(rise / (g * x)) * MathUtil.Rad2Deg;
     }
 
     /// <summary>Sets the angle and finds the launch speed for it, optionally clamped to [min, max].</summary>
@@ -120,7 +118,7 @@ public class ParabolicTrajectory
         this.startPosition = startPosition;
         float x = GetXZdistance(startPosition, targetPosition);
         float y = targetPosition.Y - startPosition.Y;
-        float theta = angle * DegToRad;
+        float theta = angle * MathUtil.Deg2Rad;
         float c = g / (2f * (x * MathF.Tan(theta) - y));
         float v = MathF.Sqrt(c) * x / MathF.Cos(theta);
         // c < 0: the angle's line passes below the target. An infinite speed (the line through the target) is no answer either.
@@ -138,7 +136,7 @@ public class ParabolicTrajectory
             dx = (targetPos.X - initPos.X) / xzDist;
             dz = (targetPos.Z - initPos.Z) / xzDist;
         }
-        float a = alpha * DegToRad;
+        float a = alpha * MathUtil.Deg2Rad;
         float h = v0 * MathF.Cos(a);
         float vy = v0 * MathF.Sin(a);
         newPos = new Vector3(initPos.X + dx * h * t, initPos.Y + vy * t - 0.5f * g * t * t, initPos.Z + dz * h * t);
@@ -156,7 +154,7 @@ public class ParabolicTrajectory
     /// <summary>Velocity at time t for the horizontal unit direction (xPart, zPart); x and y are ignored.</summary>
     public Vector3 GetTangent(float x, float y, float t, float xPart, float zPart)
     {
-        float a = alpha * DegToRad;
+        float a = alpha * MathUtil.Deg2Rad;
         float h = v0 * MathF.Cos(a);
         return new Vector3(h * xPart, v0 * MathF.Sin(a) - g * t, h * zPart);
     }
@@ -164,7 +162,7 @@ public class ParabolicTrajectory
     /// <summary>Seconds until the flight crosses a height: the later crossing when going down, else the earlier.</summary>
     public float GetTimeOfFlight(float targetHeight, bool getGoingDown)
     {
-        float vy = v0 * MathF.Sin(alpha * DegToRad);
+        float vy = v0 * MathF.Sin(alpha * MathUtil.Deg2Rad);
         float s = MathF.Sqrt(vy * vy / (g * g) - 2f * (targetHeight - startPosition.Y) / g);
         return getGoingDown ? vy / g + s : vy / g - s;
     }

@@ -113,7 +113,7 @@ public class MoverTests
         {
             Assert.True(p.X > 5.5f, $"climbed only to {p}");
             // On the ramp the feet are a skin above the surface at the contact, which sits uphill of the axis.
-            float surface = (p.X - 1f) * MathF.Tan(degrees * MathF.PI / 180f);
+            float surface = (p.X - 1f) * MathF.Tan(degrees * MathUtil.Deg2Rad);
             Assert.InRange(p.Y, surface - 0.01f, surface + 0.2f);
             Assert.True(m.isGrounded);
             // Standing still on the ramp does not slip.

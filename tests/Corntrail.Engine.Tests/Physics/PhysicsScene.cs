@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Tests.Support;
@@ -67,7 +68,7 @@ internal static class PhysicsScene
     /// <summary>A ramp of two triangles rising along +X at <paramref name="degrees"/>, from x = <paramref name="x0"/> at height 0, as wide as <paramref name="halfWidth"/> × 2 along Z.</summary>
     public static MeshCollider Ramp(float x0, float length, float degrees, float halfWidth = 5f, string name = "ramp")
     {
-        float rise = length * MathF.Tan(degrees * MathF.PI / 180f);
+        float rise = length * MathF.Tan(degrees * MathUtil.Deg2Rad);
         var o = new SceneObject(name);
         var c = o.AddComponent<MeshCollider>();
         c.vertices = new[]

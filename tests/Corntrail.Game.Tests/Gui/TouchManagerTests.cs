@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corntrail.Engine.Gui;
 using Corntrail.Engine.Input;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
@@ -55,7 +56,7 @@ public class TouchManagerTests : GuiFixture
         for (int i = 0; i < degrees.Length; i++)
         {
             float length = 2f + i; // moves of different lengths: the distance is their sum
-            float rad = degrees[i] * MathF.PI / 180f;
+            float rad = degrees[i] * MathUtil.Deg2Rad;
             at += new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * length;
             travelled += length;
             MouseFrame(at.X, at.Y, true);

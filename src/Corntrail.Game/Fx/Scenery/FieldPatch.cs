@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 
 namespace Corntrail.Game.Fx.Scenery;
 
@@ -19,7 +20,7 @@ public sealed class FieldPatch
     /// <summary>Whether a ground point lies on the patch, and on which stripe (0 or 1).</summary>
     public bool Contains(float x, float z, out int stripe)
     {
-        float a = -yaw * MathF.PI / 180f;
+        float a = -yaw * MathUtil.Deg2Rad;
         float dx = x - center.X, dz = z - center.Y;
         float lx = dx * MathF.Cos(a) - dz * MathF.Sin(a);
         float lz = dx * MathF.Sin(a) + dz * MathF.Cos(a);
