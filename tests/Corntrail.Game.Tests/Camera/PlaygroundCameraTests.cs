@@ -10,28 +10,13 @@ using Xunit;
 namespace Corntrail.Game.Tests.Camera;
 
 /// <summary>The follow camera of the shipped playground, with the real hero played by keys.</summary>
-public sealed class PlaygroundCameraTests : SceneFixture
+public sealed class PlaygroundCameraTests : ContentSceneFixture
 {
-    private const float Dt = 1f / 60f;
-    private readonly ScriptedInputDevice _keys = new();
-
-    public PlaygroundCameraTests()
-    {
-        Physics.ResetLayerCollisions();
-        SceneFileSource.Install(world);
-        world.AddSystem(new InputSystem(_keys));
-    }
-
-    protected override void TearDown()
-    {
-        base.TearDown();
-        Physics.ResetLayerCollisions();
-    }
 
     private void Run(int frames, params Key[] held)
     {
-        _keys.ReleaseAll();
-        _keys.SetKeys(true, held);
+        keys.ReleaseAll();
+        keys.SetKeys(true, held);
         for (int i = 0; i < frames; i++) world.RunFrame(Dt);
     }
 

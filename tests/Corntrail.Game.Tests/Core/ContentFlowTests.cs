@@ -12,14 +12,10 @@ using Xunit;
 namespace Corntrail.Game.Tests.Core;
 
 /// <summary>The shipped scenes, run headless: logo slides, the main menu, the loading screen.</summary>
-public sealed class ContentFlowTests : SceneFixture
+public sealed class ContentFlowTests : ContentSceneFixture
 {
-    private readonly ScriptedInputDevice _device = new();
-
     public ContentFlowTests()
     {
-        SceneFileSource.Install(world);
-        world.AddSystem(new InputSystem(_device));
         world.AddSystem(new AnimationSystem());
         world.Scenes.RegisterCodeScene("sample", built => _ = new SceneObject("sample marker"));
     }
@@ -46,12 +42,12 @@ public sealed class ContentFlowTests : SceneFixture
         Frames(30);
         foreach (int wait in new[] { 40, 40 })
         {
-            _device.SetKeys(true, Key.Space);
+            keys.SetKeys(true, Key.Space);
             Frames(1);
-            _device.ReleaseAll();
+            keys.ReleaseAll();
             Frames(wait);
         }
-        _device.SetKeys(true, Key.Space);
+        keys.SetKeys(true, Key.Space);
         Frames(1);
         var leaving = SceneObject.FindFirstOfType<SceneTransition_FillMask>()!;
         Assert.Equal(("cutoff", true), (leaving.customMat!.Shader, leaving.reverse));
@@ -59,7 +55,7 @@ public sealed class ContentFlowTests : SceneFixture
         Frames(4);
         Assert.True(leaving.customMat.GetFloat("_Cutoff") < startCutoff); // the cover grows as the cutoff falls
         Assert.True(FramesUntilScene("LoadingScene", limit: 20) > 0);
-        _device.ReleaseAll();
+        keys.ReleaseAll();
         Frames(1);
         Assert.Null(SceneObject.Find(SceneLoader.CarrierName));
         Assert.NotNull(SceneObject.Find("Keyboard and controller help"));

@@ -151,22 +151,8 @@ public sealed class HeroFigureTests : CoreFixture
 }
 
 /// <summary>The shipped hero template wears the built figure.</summary>
-public sealed class HeroFigureTemplateTests : SceneFixture
+public sealed class HeroFigureTemplateTests : ContentSceneFixture
 {
-    private readonly ScriptedInputDevice _keys = new();
-
-    public HeroFigureTemplateTests()
-    {
-        Physics.ResetLayerCollisions();
-        SceneFileSource.Install(world);
-        world.AddSystem(new InputSystem(_keys));
-    }
-
-    protected override void TearDown()
-    {
-        base.TearDown();
-        Physics.ResetLayerCollisions();
-    }
 
     [Fact]
     public void The_playground_hero_stands_on_its_feet_and_its_scarf_streams_behind_the_run()
@@ -182,7 +168,7 @@ public sealed class HeroFigureTemplateTests : SceneFixture
         Assert.Equal(bottom, feet, 0.02f);
 
         var start = hero.Transform.Position;
-        _keys.SetKeys(true, Key.Right);
+        keys.SetKeys(true, Key.Right);
         for (int i = 0; i < 45; i++) world.RunFrame(1f / 60f);
         Assert.True(Vector3.Distance(start, hero.Transform.Position) > 2f, "the hero ran");
         var joints = figure.Tail.Joints;

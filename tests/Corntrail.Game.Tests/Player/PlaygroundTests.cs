@@ -9,26 +9,12 @@ using Xunit.Abstractions;
 namespace Corntrail.Game.Tests.Player;
 
 /// <summary>The shipped playground and hero template, played with keys at 60 frames a second.</summary>
-public sealed class PlaygroundTests : SceneFixture
+public sealed class PlaygroundTests : ContentSceneFixture
 {
-    private const float Dt = 1f / 60f;
-    private readonly ScriptedInputDevice _keys = new();
     private readonly ITestOutputHelper _output;
     private Bezier_charController _hero = null!;
 
-    public PlaygroundTests(ITestOutputHelper output)
-    {
-        _output = output;
-        Physics.ResetLayerCollisions();
-        SceneFileSource.Install(world);
-        world.AddSystem(new InputSystem(_keys));
-    }
-
-    protected override void TearDown()
-    {
-        base.TearDown();
-        Physics.ResetLayerCollisions();
-    }
+    public PlaygroundTests(ITestOutputHelper output) => _output = output;
 
     private float Distance => _hero.bezierMover!.myDistance;
 
@@ -45,15 +31,15 @@ public sealed class PlaygroundTests : SceneFixture
 
     private void Run(int frames, params Key[] held)
     {
-        _keys.ReleaseAll();
-        _keys.SetKeys(true, held);
+        keys.ReleaseAll();
+        keys.SetKeys(true, held);
         for (int i = 0; i < frames; i++) world.RunFrame(Dt);
     }
 
     private int RunUntil(Func<bool> until, int max, params Key[] held)
     {
-        _keys.ReleaseAll();
-        _keys.SetKeys(true, held);
+        keys.ReleaseAll();
+        keys.SetKeys(true, held);
         for (int i = 0; i < max; i++)
         {
             if (until()) return i;

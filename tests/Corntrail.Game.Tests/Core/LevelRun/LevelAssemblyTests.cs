@@ -14,20 +14,8 @@ namespace Corntrail.Game.Tests.Core.LevelRun;
 using Camera = Corntrail.Engine.Rendering.Camera;
 
 /// <summary>A level is assembled one way: every shipped scene with a hero gets it, its input, game manager and camera from the level rig template.</summary>
-public sealed class LevelAssemblyTests : SceneFixture
+public sealed class LevelAssemblyTests : ContentSceneFixture
 {
-    public LevelAssemblyTests()
-    {
-        Physics.ResetLayerCollisions();
-        SceneFileSource.Install(world);
-        world.AddSystem(new InputSystem(new ScriptedInputDevice()));
-    }
-
-    protected override void TearDown()
-    {
-        base.TearDown();
-        Physics.ResetLayerCollisions();
-    }
 
     public static TheoryData<string> Scenes()
     {

@@ -14,24 +14,9 @@ namespace Corntrail.Game.Tests.Core.LevelRun;
 using Camera = Corntrail.Engine.Rendering.Camera;
 
 /// <summary>World 1, level 1 with its level run pieces: the start countdown, the one camera, and the keys that leave the level.</summary>
-public sealed class LevelRigTests : SceneFixture
+public sealed class LevelRigTests : ContentSceneFixture
 {
-    private const float Dt = 1f / 60f;
-    private readonly ScriptedInputDevice _keys = new();
-
-    public LevelRigTests()
-    {
-        Physics.ResetLayerCollisions();
-        SceneFileSource.Install(world);
-        world.AddSystem(new InputSystem(_keys));
-        Assert.True(world.Scenes.LoadSceneNow(LevelReplays.Scene));
-    }
-
-    protected override void TearDown()
-    {
-        base.TearDown();
-        Physics.ResetLayerCollisions();
-    }
+    public LevelRigTests() => Load(LevelReplays.Scene);
 
     [Fact]
     public void The_level_counts_down_five_seconds_with_the_hero_held_then_lets_it_run()
@@ -40,7 +25,7 @@ public sealed class LevelRigTests : SceneFixture
         var label = SceneObject.Find("Start Countdown")!.GetComponent<GuiLabel>()!;
         Assert.Equal(("world1", "world1-level1"), (rig.gameManager!.worldId, rig.gameManager.levelId));
         Listen(NotificationType.Game_StartedLevel);
-        _keys.SetKeys(true, Key.Right);
+        keys.SetKeys(true, Key.Right);
         float start = rig.HeroDistance;
 
         var shown = new List<string>();
@@ -67,9 +52,9 @@ public sealed class LevelRigTests : SceneFixture
     public void Escape_quits_to_the_menu_and_R_reloads_the_level_through_the_loading_screen(Key key, string next)
     {
         Frames(10, Dt);
-        _keys.SetKeys(true, key);
+        keys.SetKeys(true, key);
         Frames(1, Dt);
-        _keys.ReleaseAll();
+        keys.ReleaseAll();
         Assert.True(FramesUntilScene("LoadingScene", limit: 120, dt: Dt) > 0);
         int frames = 0;
         while (world.Scenes.CurrentSceneName != next && frames++ < 5000)
