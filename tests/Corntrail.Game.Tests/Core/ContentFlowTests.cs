@@ -59,6 +59,7 @@ public sealed class ContentFlowTests : ContentSceneFixture
         Frames(1);
         Assert.Null(SceneObject.Find(SceneLoader.CarrierName));
         Assert.NotNull(SceneObject.Find("Keyboard and controller help"));
+        Assert.Equal((512, 384), SceneObject.FindFirstOfType<LoadingScene_AutoStart>()!.background is { } picture ? (picture.Width, picture.Height) : (0, 0));
         Assert.Null(SceneObject.Find("Remote help"));
         Assert.Null(SceneObject.Find("Advert message"));
 

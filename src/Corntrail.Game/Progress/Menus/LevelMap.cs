@@ -96,6 +96,14 @@ public class LevelMap : Behaviour
         if (tvOSHelpImage != null) tvOSHelpImage.SetActive(tv);
         // The remote moves a focus over the buttons, so the play button stays on the TV box too.
         if (btnPlay != null) btnPlay.SetActive(true);
+        if (mask != null)
+        {
+            // The backdrop is a see-through veil over the scenery behind the map, not a lit surface.
+            var veil = mask.Material;
+            veil.Shader = ShaderNames.Unlit;
+            veil.RenderQueue = Material.TransparentQueue;
+            MaskAlpha = 0f;
+        }
     }
 
     protected override void Start() => EnsureLoaded();
