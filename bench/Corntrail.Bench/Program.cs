@@ -1,8 +1,10 @@
 using BenchmarkDotNet.Running;
 using Corntrail.Bench.Tools;
 
-// One tool rides along with the benchmarks: re-recording the kept replays (content/replays/README.md).
+// Two tools ride along with the benchmarks: re-recording the kept replays (content/replays/README.md), and measuring
+// what leaving and restarting a level keeps alive.
 if (args is [ReplayRecorder.Command]) return ReplayRecorder.Run();
+if (args is [RetentionProbe.Command]) return RetentionProbe.Run();
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -120,6 +120,7 @@ public sealed class DesktopHost
             // Present includes the swap and the wait for the display: simulation is the rest of the frame.
             stats?.Add(Math.Max(0, frameMs - presenter.LastPresentMilliseconds), presenter.LastDrawMilliseconds, wallMs, allocated);
             stats?.AddDrawing(presenter.LastDrawCalls, presenter.LastTriangles);
+            stats?.FirstFrameEnded();
 
             frames++;
             if (GamePlatform.QuitRequested) break;

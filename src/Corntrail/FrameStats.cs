@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace Corntrail;
@@ -40,6 +41,47 @@ public sealed class FrameStats
         _drawCalls += drawCalls;
         _triangles += triangles;
         _drawnFrames++;
+    }
+
+    private long _loadStart, _loadAllocatedBefore;
+    private int _loadGen2Before;
+    private double _sceneLoadMs = double.NaN, _firstFrameMs = double.NaN;
+    private double _sinceProcessStartMs;
+    private long _loadAllocated;
+    private int _loadGen2;
+
+    /// <summary>Marks the start of the first scene's load: its time, allocation and collections run to the end of the first frame.</summary>
+    public void LoadStarting()
+    {
+        _loadAllocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        _loadGen2Before = GC.CollectionCount(2);
+        _loadStart = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Marks the end of the first scene's load, before its first frame.</summary>
+    public void SceneLoaded() => _sceneLoadMs = Stopwatch.GetElapsedTime(_loadStart).TotalMilliseconds;
+
+    /// <summary>Marks the end of the first played frame (only the first call counts).</summary>
+    public void FirstFrameEnded()
+    {
+        if (!double.IsNaN(_firstFrameMs) || double.IsNaN(_sceneLoadMs)) return;
+        _firstFrameMs = Stopwatch.GetElapsedTime(_loadStart).TotalMilliseconds - _sceneLoadMs;
+        _loadAllocated = GC.GetTotalAllocatedBytes(precise: true) - _loadAllocatedBefore;
+        _loadGen2 = GC.CollectionCount(2) - _loadGen2Before;
+        using var process = Process.GetCurrentProcess();
+        _sinceProcessStartMs = (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>The load line of the report: scene load, first frame, their sum, what they allocated.</summary>
+    public string LoadLine(string scene)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (double.IsNaN(_firstFrameMs))
+            return string.Format(inv, "  scene '{0}' loaded in {1:0.0} ms", scene, _sceneLoadMs);
+        return string.Format(inv, "  scene '{0}' loaded in {1:0.0} ms, first frame {2:0.0} ms, together {3:0.0} ms ({4:0.0} ms since the process started); allocated {5:0.0} MB, gen2 collections {6}",
+            scene, _sceneLoadMs, _firstFrameMs, _sceneLoadMs + _firstFrameMs,
+            _sinceProcessStartMs,
+            _loadAllocated / 1e6, _loadGen2);
     }
 
     public int Count => _simulation.Count;

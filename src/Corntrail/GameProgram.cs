@@ -64,12 +64,12 @@ public static class GameProgram
                 Console.Error.WriteLine("Run with --headless for no window, or under a virtual display: xvfb-run -a dotnet run --project src/Corntrail");
                 return DesktopHost.NoDisplayExitCode;
             }
-            code = new DesktopHost().Run(options, () => CreateWorld(options, window: true), w => LoadScene(w, options.Scene), stats);
+            code = new DesktopHost().Run(options, () => CreateWorld(options, window: true), w => LoadScene(w, options.Scene, stats), stats);
         }
         if (stats is not null)
         {
             Console.WriteLine(stats.Report());
-            Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "  scene '{0}' loaded in {1:0.0} ms", options.Scene, LastSceneLoadMs));
+            Console.WriteLine(stats.LoadLine(options.Scene));
         }
         if (result is not null) Console.WriteLine(result);
         return code;
@@ -81,7 +81,7 @@ public static class GameProgram
         result = null;
         var world = CreateWorld(options, window: false);
         if (world is null) return 1;
-        if (!LoadScene(world, options.Scene)) return 1;
+        if (!LoadScene(world, options.Scene, stats)) return 1;
         var host = new HeadlessHost();
         if (stats is not null)
         {
@@ -92,6 +92,7 @@ public static class GameProgram
             {
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 stats.Add(ms, 0, ms, GC.GetAllocatedBytesForCurrentThread() - alloc);
+                stats.FirstFrameEnded();
             };
         }
         int frames = host.Run(world, options.FrameLimit ?? 0);
@@ -125,20 +126,17 @@ public static class GameProgram
         return world;
     }
 
-    /// <summary>How long the first scene took to load, for --bench.</summary>
-    private static double LastSceneLoadMs;
-
-    private static bool LoadScene(World world, string name)
+    private static bool LoadScene(World world, string name, FrameStats? stats)
     {
         if (!world.Scenes.Exists(name))
         {
             Console.Error.WriteLine($"Corntrail: there is no scene '{name}' (looked for content/scenes/{name}.scene.json)");
             return false;
         }
-        long start = Stopwatch.GetTimestamp();
+        stats?.LoadStarting();
         if (world.Scenes.LoadSceneNow(name))
         {
-            LastSceneLoadMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            stats?.SceneLoaded();
             return true;
         }
         Console.Error.WriteLine($"Corntrail: the scene '{name}' could not be loaded (see the error above)");

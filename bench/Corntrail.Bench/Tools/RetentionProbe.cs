@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Globalization;
+using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Core.LevelRun;
+
+namespace Corntrail.Bench.Tools;
+
+/// <summary>
+/// Live heap, large-object heap and resident memory around world 1, level 1: before it is first loaded, after a
+/// world that played it has shut down, and after each of ten restarts in one world. Run with the argument
+/// <c>retention</c>; it prints one line a measurement.
+/// </summary>
+internal static class RetentionProbe
+{
+    public const string Command = "retention";
+
+    private const string Scene = "world1-level1";
+    private const int FramesPerVisit = 60;
+
+    /// <summary>Prints the figures; returns the exit code (always 0: the figures are for reading).</summary>
+    public static int Run()
+    {
+        Log.ToConsole = false;
+        var before = Measure();
+        Print("before the first load", before);
+
+        var run = new LevelRunWorld(new IdleInputDevice());
+        run.World.Scenes.LoadSceneNow(Scene);
+        new HeadlessHost().Run(run.World, FramesPerVisit);
+        Print("level played", Measure());
+        run.Dispose();
+        var after = Measure();
+        Print("after leaving (world shut down)", after);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "retained after leaving: {0:0.0} MB", (after.Live - before.Live) / 1e6));
+
+        run = new LevelRunWorld(new IdleInputDevice());
+        for (int restart = 1; restart <= 10; restart++)
+        {
+            run.World.Scenes.LoadSceneNow(Scene);
+            new HeadlessHost().Run(run.World, FramesPerVisit);
+            long rssUncollected = Environment.WorkingSet;
+            var now = Measure();
+            Print($"restart {restart,2} (RSS before the full collection {rssUncollected / 1e6:0.0} MB)", now);
+        }
+        run.Dispose();
+        var last = Measure();
+        Print("after the restarts and leaving", last);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "retained after the restarts: {0:0.0} MB", (last.Live - before.Live) / 1e6));
+        return 0;
+    }
+
+    private readonly record struct Snapshot(long Live, long LargeObjects, long Resident);
+
+    private static Snapshot Measure()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+        }
+        long live = GC.GetTotalMemory(forceFullCollection: true);
+        var info = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        long loh = info.GenerationInfo.Length > 3 ? info.GenerationInfo[3].SizeAfterBytes : 0;
+        using var process = Process.GetCurrentProcess();
+        return new Snapshot(live, loh, process.WorkingSet64);
+    }
+
+    private static void Print(string label, Snapshot s) =>
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: live {1:0.0} MB, large objects {2:0.0} MB, RSS {3:0.0} MB",
+            label, s.Live / 1e6, s.LargeObjects / 1e6, s.Resident / 1e6));
+}
