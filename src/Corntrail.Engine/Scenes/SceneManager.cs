@@ -18,6 +18,9 @@ public sealed class SceneManager
     /// <summary>The name of the scene loaded last.</summary>
     public string CurrentSceneName { get; private set; } = "";
 
+    /// <summary>True while a scene's objects are being built and woken (their Awake and OnEnable run), until <see cref="SceneLoaded"/>.</summary>
+    public bool IsLoading { get; private set; }
+
     /// <summary>Raised after a scene has been built and woken.</summary>
     public event Action<string>? SceneLoaded;
 
@@ -121,15 +124,23 @@ public sealed class SceneManager
         var built = _codeScenes.ContainsKey(name) ? null : Source!.Build(parsed!, _world);
         Unload();
         CurrentSceneName = name;
-        if (built is null)
+        IsLoading = true;
+        try
         {
-            _codeScenes[name](_world);
+            if (built is null)
+            {
+                _codeScenes[name](_world);
+            }
+            else
+            {
+                // Every root is in place before the first Awake, so Awake can find any object of the scene.
+                foreach (var root in built) _world.AddRoot(root);
+                foreach (var root in built) _world.Activation.AdoptTree(root);
+            }
         }
-        else
+        finally
         {
-            // Every root is in place before the first Awake, so Awake can find any object of the scene.
-            foreach (var root in built) _world.AddRoot(root);
-            foreach (var root in built) _world.Activation.AdoptTree(root);
+            IsLoading = false;
         }
         SceneLoaded?.Invoke(name);
     }

@@ -272,9 +272,15 @@ public class BezierCurve : Behaviour
         int a;
         if (searchLength >= 0f)
         {
-            a = last;
-            for (int k = 0; k < last; k++)
-                if (dist[k] > searchLength) { a = k; break; }
+            // The first row past the distance (the table only grows), else the last row.
+            int lo = 0, hi = last;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (dist[mid] > searchLength) hi = mid;
+                else lo = mid + 1;
+            }
+            a = lo;
         }
         else
         {

@@ -6,30 +6,71 @@ using Corntrail.Game.Fx.Scenery;
 namespace Corntrail.Game.Level;
 
 /// <summary>
-/// Level building: merges the still scenery under this object into a few large meshes when the level starts.
+/// Level building: merges the still scenery under this object into a few large meshes while the level loads (once
+/// every object of the scene has built its mesh), or at its first frame when it is made outside a scene load.
 /// Triangles are sorted into square cells of <see cref="cellSize"/> on the ground (x, z), so what lies outside the
-/// view is culled cell by cell; one mesh per cell and material kind. Colliders stay where they are, and scenery that moves on its own (turning sails, clips, the scenery helpers) stays apart.
+/// view is culled cell by cell; one mesh per cell and material kind. Colliders stay where they are, and scenery that
+/// moves on its own (turning sails, clips, the scenery helpers) stays apart. Every mesh is sized before it is filled.
 /// </summary>
 public sealed class StaticBatch : Behaviour
 {
     /// <summary>Side of one cell on the ground; 0 merges everything into one mesh per material kind.</summary>
     public float cellSize = 40f;
 
-    /// <summary>Renderers merged at the last start.</summary>
+    /// <summary>Renderers merged at the last combine.</summary>
     [RuntimeState] public int merged;
 
-    /// <summary>Meshes made at the last start.</summary>
+    /// <summary>Meshes made at the last combine.</summary>
     [RuntimeState] public int batches;
 
-    protected override void Start() => Combine();
+    private bool _combined;
+    private SceneManager? _waitingFor;
+
+    private sealed class Group(Material material)
+    {
+        public readonly Material Material = material;
+        public readonly List<(MeshRenderer Renderer, Color Tint)> Members = new();
+        public int Vertices, Indices;
+    }
+
+    protected override void Awake()
+    {
+        var scenes = World.Current.Scenes;
+        if (!scenes.IsLoading) return;
+        _waitingFor = scenes;
+        scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    protected override void Start()
+    {
+        StopWaiting();
+        if (!_combined) Combine();
+    }
+
+    protected override void OnDestroy() => StopWaiting();
+
+    private void OnSceneLoaded(string scene)
+    {
+        StopWaiting();
+        if (!_combined && IsAlive && SceneObject.ActiveInHierarchy) Combine();
+    }
+
+    private void StopWaiting()
+    {
+        if (_waitingFor is null) return;
+        _waitingFor.SceneLoaded -= OnSceneLoaded;
+        _waitingFor = null;
+    }
 
     /// <summary>Merges the enabled child renderers now.</summary>
     public void Combine()
     {
+        _combined = true;
         var renderers = new List<MeshRenderer>();
         SceneObject.GetComponentsInChildren(renderers);
         var toLocal = Transform.WorldToLocalMatrix;
-        var groups = new Dictionary<string, (MeshCombiner combiner, Material material)>();
+        var byKey = new Dictionary<string, Group>();
+        var groups = new List<Group>();
         merged = 0;
         foreach (var r in renderers)
         {
@@ -38,59 +79,100 @@ public sealed class StaticBatch : Behaviour
             var material = r.SharedMaterial ?? new Material { Color = r.color };
             // Colour differences are baked into the vertices; a different shader, texture or queue is not merged.
             string key = material.Shader + "|" + (material.MainTexture?.Name ?? "") + "|" + material.RenderQueue;
-            if (!groups.TryGetValue(key, out var group))
+            if (!byKey.TryGetValue(key, out var group))
             {
-                group = (new MeshCombiner(Name), new Material(material) { Color = Color.White });
-                groups[key] = group;
+                group = new Group(new Material(material) { Color = Color.White });
+                byKey[key] = group;
+                groups.Add(group);
             }
-            group.combiner.Add(r.Mesh, r.Transform.LocalToWorldMatrix * toLocal, material.Color);
-            r.Enabled = false;
+            group.Members.Add((r, material.Color));
+            group.Vertices += r.Mesh.VertexCount;
+            group.Indices += r.Mesh.Triangles.Count;
             merged++;
         }
         batches = 0;
-        foreach (var (combiner, material) in groups.Values)
-            foreach (var mesh in SplitIntoCells(combiner.Build()))
+        // One merged mesh at a time, reused by every group, when it is only a step towards the cells.
+        bool split = cellSize > 0f;
+        var scratch = split ? new Mesh(Name) : null;
+        foreach (var group in groups)
+        {
+            var combined = scratch ?? new Mesh(Name);
+            combined.Clear();
+            combined.Reserve(group.Vertices, group.Indices);
+            var builder = new MeshBuilder(combined);
+            foreach (var (r, tint) in group.Members)
             {
-                var holder = new SceneObject(mesh.Name) { Layer = SceneObject.Layer };
-                holder.Transform.SetParent(Transform, false);
-                var renderer = holder.AddComponent<MeshRenderer>();
-                renderer.Mesh = mesh;
-                renderer.SharedMaterial = material;
-                batches++;
+                builder.AddMesh(r.Mesh!, r.Transform.LocalToWorldMatrix * toLocal, tint);
+                r.Enabled = false;
             }
+            builder.Build();
+            if (split) SplitIntoCells(combined, group.Material);
+            else AddBatch(combined, group.Material);
+        }
     }
 
-    private List<Mesh> SplitIntoCells(Mesh source)
+    private void AddBatch(Mesh mesh, Material material)
     {
-        if (!(cellSize > 0f)) return new List<Mesh> { source };
+        var holder = new SceneObject(mesh.Name) { Layer = SceneObject.Layer };
+        holder.Transform.SetParent(Transform, false);
+        var renderer = holder.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        batches++;
+    }
+
+    /// <summary>Copies each triangle of <paramref name="source"/> into the mesh of the cell its centre lies in: cells are counted first, then filled.</summary>
+    private void SplitIntoCells(Mesh source, Material material)
+    {
         var toWorld = Transform.LocalToWorldMatrix;
-        var cells = new Dictionary<(int, int), Mesh>();
+        var vertices = source.Vertices;
         var tris = source.Triangles;
-        for (int t = 0; t + 2 < tris.Count; t += 3)
+        int triangleCount = tris.Count / 3;
+        var cellOf = new int[triangleCount];
+        var cellIndex = new Dictionary<(int, int), int>();
+        var keys = new List<(int, int)>();
+        var counts = new List<int>();
+        for (int t = 0; t < triangleCount; t++)
         {
-            var centre = Vector3.Transform((source.Vertices[tris[t]] + source.Vertices[tris[t + 1]] + source.Vertices[tris[t + 2]]) / 3f, toWorld);
+            int i = t * 3;
+            var centre = Vector3.Transform((vertices[tris[i]] + vertices[tris[i + 1]] + vertices[tris[i + 2]]) / 3f, toWorld);
             var key = ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
-            if (!cells.TryGetValue(key, out var cell))
+            if (!cellIndex.TryGetValue(key, out int cell))
             {
-                cell = new Mesh($"{Name} cell {key.Item1},{key.Item2}");
-                cells[key] = cell;
+                cell = keys.Count;
+                cellIndex[key] = cell;
+                keys.Add(key);
+                counts.Add(0);
             }
+            counts[cell]++;
+            cellOf[t] = cell;
+        }
+        var cells = new Mesh[keys.Count];
+        for (int c = 0; c < cells.Length; c++)
+        {
+            cells[c] = new Mesh($"{Name} cell {keys[c].Item1},{keys[c].Item2}");
+            cells[c].Reserve(counts[c] * 3, counts[c] * 3);
+        }
+        var normals = source.Normals;
+        var colors = source.Colors;
+        var uvs = source.Uvs;
+        for (int t = 0; t < triangleCount; t++)
+        {
+            var cell = cells[cellOf[t]];
             for (int k = 0; k < 3; k++)
             {
-                int v = tris[t + k];
+                int v = tris[t * 3 + k];
                 cell.Triangles.Add(cell.Vertices.Count);
-                cell.Vertices.Add(source.Vertices[v]);
-                cell.Normals.Add(source.Normals[v]);
-                cell.Colors.Add(source.Colors[v]);
-                cell.Uvs.Add(source.Uvs[v]);
+                cell.Vertices.Add(vertices[v]);
+                cell.Normals.Add(normals[v]);
+                cell.Colors.Add(colors[v]);
+                cell.Uvs.Add(uvs[v]);
             }
         }
-        var meshes = new List<Mesh>(cells.Count);
-        foreach (var cell in cells.Values)
+        foreach (var cell in cells)
         {
             cell.MarkChanged();
-            meshes.Add(cell);
+            AddBatch(cell, material);
         }
-        return meshes;
     }
 }

@@ -5,6 +5,7 @@ using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Camera;
 using Corntrail.Game.Curves;
+using Corntrail.Game.Fx.Scenery;
 using Corntrail.Game.Level;
 using Xunit;
 using static Corntrail.Game.Tests.Curves.CurveFixture;
@@ -27,7 +28,7 @@ public class World1LevelTests
         SceneFileSource.Install(world);
         var clock = Stopwatch.StartNew();
         Assert.True(world.Scenes.LoadSceneNow(SceneName));
-        world.RunFrame(Frame); // starts run: the static batches merge
+        world.RunFrame(Frame); // the first frame: starts run
         loadMs = clock.ElapsedMilliseconds;
         return world;
     }
@@ -132,5 +133,66 @@ public class World1LevelTests
         }
         Assert.InRange(most, 10, 85); // the sky and the bloom passes add about ten more
         Assert.True(loadMs < 3000, $"loading took {loadMs} ms"); // measured properly in the desktop program; this only catches a runaway build
+    }
+
+    [Fact]
+    public void The_static_scenery_is_merged_while_the_level_loads_and_every_triangle_lands_once_in_the_cell_under_its_centre()
+    {
+        var world = NewWorld();
+        SceneFileSource.Install(world);
+        Assert.True(world.Scenes.LoadSceneNow(SceneName));
+        var batches = new List<StaticBatch>();
+        foreach (var root in world.Roots) root.GetComponentsInChildren(batches);
+        Assert.NotEmpty(batches);
+        foreach (var batch in batches)
+        {
+            // No frame has run: the merge happened during the load.
+            Assert.True(batch.merged > 0 && batch.batches > 0, $"'{batch.Name}' merged {batch.merged} into {batch.batches} before the first frame");
+            var renderers = new List<MeshRenderer>();
+            batch.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+            int sourceTriangles = 0, cellTriangles = 0;
+            foreach (var r in renderers)
+            {
+                if (r.Mesh is null) continue;
+                bool isCell = r.SceneObject.Transform.Parent == batch.Transform && r.Enabled
+                    && (r.Mesh.Name == batch.Name || r.Mesh.Name.StartsWith(batch.Name + " cell ", StringComparison.Ordinal));
+                if (!isCell)
+                {
+                    if (!r.Enabled && !SceneryMotion.Moves(r.SceneObject, batch.SceneObject)) sourceTriangles += r.Mesh.TriangleCount;
+                    continue;
+                }
+                cellTriangles += r.Mesh.TriangleCount;
+                if (!(batch.cellSize > 0f)) continue; // one mesh per material kind
+                var key = r.Mesh.Name[(batch.Name.Length + " cell ".Length)..].Split(',').Select(int.Parse).ToArray();
+                var toWorld = batch.Transform.LocalToWorldMatrix; // cells sit at the batch's origin
+                var v = r.Mesh.Vertices;
+                var t = r.Mesh.Triangles;
+                for (int i = 0; i < t.Count; i += 3)
+                {
+                    var centre = Vector3.Transform((v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f, toWorld);
+                    Assert.Equal((key[0], key[1]), ((int)MathF.Floor(centre.X / batch.cellSize), (int)MathF.Floor(centre.Z / batch.cellSize)));
+                }
+            }
+            Assert.Equal(sourceTriangles, cellTriangles);
+        }
+    }
+
+    [Fact]
+    public void A_static_batch_made_outside_a_scene_load_merges_at_its_first_frame()
+    {
+        var world = NewWorld();
+        var root = new SceneObject("Props");
+        var batch = root.AddComponent<StaticBatch>();
+        for (int i = 0; i < 3; i++)
+        {
+            var prop = new SceneObject("prop" + i);
+            prop.Transform.SetParent(root.Transform, false);
+            prop.Transform.Position = new Vector3(20f + i * 80f, 0f, 20f);
+            prop.AddComponent<MeshRenderer>().Mesh = MeshPrimitives.Cube(Color.White);
+        }
+        Assert.Equal(0, batch.merged);
+        world.RunFrame(Frame);
+        Assert.Equal(3, batch.merged);
+        Assert.Equal(3, batch.batches); // in the middle of three cells
     }
 }

@@ -47,6 +47,7 @@ public sealed class MeadowTerrain : Behaviour
     public float faceJitter = 0.05f;
 
     private Vector3[]? _path;
+    private GroundPathIndex? _pathIndex;
 
     protected override void Awake() => Build();
 
@@ -77,7 +78,10 @@ public sealed class MeadowTerrain : Behaviour
                 heights[r, c] = HeightAt(X(c, columns), zs[r]);
 
         var toLocal = Transform.WorldToLocalMatrix;
-        var builder = new MeshBuilder(new Mesh(Name + " meadow"), faceJitter, SeededRandom.Derive((uint)seed, 11u));
+        var mesh = new Mesh(Name + " meadow");
+        int triangles = (zs.Count - 1) * columns * 2;
+        mesh.Reserve(triangles * 3, triangles * 3);
+        var builder = new MeshBuilder(mesh, faceJitter, SeededRandom.Derive((uint)seed, 11u));
         var rng = new SeededRandom((uint)seed + 101u);
         for (int r = 0; r + 1 < zs.Count; r++)
             for (int c = 0; c < columns; c++)
@@ -146,25 +150,8 @@ public sealed class MeadowTerrain : Behaviour
 
     private bool NearestPathPoint(float x, float z, out Vector3 point, out float distance)
     {
-        point = default;
-        distance = float.MaxValue;
-        var path = PathSamples();
-        if (path.Length == 0) return false;
-        var q = new Vector2(x, z);
-        for (int i = 0; i + 1 < path.Length; i++)
-        {
-            var a = new Vector2(path[i].X, path[i].Z);
-            var b = new Vector2(path[i + 1].X, path[i + 1].Z);
-            var ab = b - a;
-            float t = ab.LengthSquared() > 1e-8f ? Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
-            float d = Vector2.Distance(q, a + ab * t);
-            if (d < distance)
-            {
-                distance = d;
-                point = Vector3.Lerp(path[i], path[i + 1], t);
-            }
-        }
-        return true;
+        _pathIndex ??= new GroundPathIndex(PathSamples());
+        return _pathIndex.Nearest(x, z, out point, out distance);
     }
 
     private Vector3[] PathSamples()
