@@ -20,6 +20,9 @@ public class MenuFocus : Behaviour
     /// <summary>The buttons in the order the focus walks them.</summary>
     public List<SceneObject> buttons = new();
 
+    /// <summary>Where the focus goes when the focused button can no longer be pressed (the first of these that can), before any other.</summary>
+    public List<SceneObject> preferredButtons = new();
+
     /// <summary>Pressed by the remote's Menu button when it can be pressed.</summary>
     public SceneObject? backButton;
 
@@ -85,18 +88,28 @@ public class MenuFocus : Behaviour
         }
     }
 
-    /// <summary>A button the remote can press: shown, enabled and not faded out.</summary>
+    /// <summary>A button the remote can press: shown on the screen (not slid away or faded out) and enabled.</summary>
     public static bool CanPress(SceneObject? button)
     {
         if (button == null || !button.ActiveInHierarchy) return false;
         var ui = button.GetComponent<UiButton>();
         if (ui == null || !ui.isEnabled || !ui.Enabled) return false;
         var widget = ui.TargetWidget;
-        return widget == null || widget.FinalAlpha > 0.05f;
+        if (widget != null && widget.FinalAlpha <= 0.05f) return false;
+        var root = button.GetComponentInParent<UiRoot>();
+        if (root == null) return true;
+        var space = root.Space;
+        var at = space.ToVirtual(button.Transform.Position);
+        return at.X >= 0f && at.Y >= 0f && at.X <= space.HalfSize.X * 2f && at.Y <= space.HalfSize.Y * 2f;
     }
 
     private int FirstPressable()
     {
+        foreach (var preferred in preferredButtons)
+        {
+            int at = buttons.IndexOf(preferred);
+            if (at >= 0 && CanPress(preferred)) return at;
+        }
         for (int i = 0; i < buttons.Count; i++)
             if (CanPress(buttons[i])) return i;
         return -1;

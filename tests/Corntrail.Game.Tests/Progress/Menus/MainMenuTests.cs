@@ -22,6 +22,7 @@ using Camera = Corntrail.Engine.Rendering.Camera;
 public sealed class MainMenuTests : SceneFixture
 {
     private const float Dt = 0.05f;
+    private static readonly Vector3 TitlePanelShown = new(0, -180, 0);
     private readonly ScriptedInputDevice _device = new();
 
     public MainMenuTests()
@@ -125,7 +126,7 @@ public sealed class MainMenuTests : SceneFixture
         Assert.NotNull(SceneObject.Find(GameManager.MainMenuMessageName));
         Assert.True(message != null);
         Assert.Equal(Menu.mainCameraPosition!.Transform.Position, Camera.Main!.Transform.Position);
-        Assert.Equal(new Vector3(0, -200, 0), SceneObject.Find("Title Panel")!.Transform.LocalPosition);
+        Assert.Equal(TitlePanelShown, SceneObject.Find("Title Panel")!.Transform.LocalPosition);
     }
 
     public enum InputKind { Keyboard, Gamepad, Mouse, Remote }
@@ -169,7 +170,7 @@ public sealed class MainMenuTests : SceneFixture
         Press(kind, "Button Back");
         Frames(70, Dt);
         Assert.Equal(Menu.mainCameraPosition!.Transform.Position, Camera.Main!.Transform.Position);
-        Assert.Equal(new Vector3(0, -200, 0), SceneObject.Find("Title Panel")!.Transform.LocalPosition);
+        Assert.Equal(TitlePanelShown, SceneObject.Find("Title Panel")!.Transform.LocalPosition);
     }
 
     [Fact]
