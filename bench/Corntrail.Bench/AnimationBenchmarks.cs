@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Corntrail.Engine.Animation;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Bench;

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Corntrail.Engine.Animation;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Particles;
-using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Bench;

@@ -1,4 +1,5 @@
 using Corntrail.Engine.Content;
+using Corntrail.Engine.Math;
 
 namespace Corntrail.Engine.Animation;
 

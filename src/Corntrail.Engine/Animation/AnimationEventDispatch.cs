@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Animation;

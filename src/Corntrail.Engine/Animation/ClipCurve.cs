@@ -1,3 +1,5 @@
+using Corntrail.Engine.Math;
+
 namespace Corntrail.Engine.Animation;
 
 /// <summary>One curve of a clip: the object it drives (a path of child names from the animated object, "" for itself) and the property.</summary>

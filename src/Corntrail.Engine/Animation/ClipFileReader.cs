@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Corntrail.Engine.Math;
 
 namespace Corntrail.Engine.Animation;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Gui;
 

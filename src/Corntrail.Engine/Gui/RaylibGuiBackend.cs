@@ -7,7 +7,7 @@ using Raylib_cs;
 
 namespace Corntrail.Engine.Gui;
 
-using Color = Corntrail.Engine.Rendering.Color;
+using Color = Corntrail.Engine.Math.Color;
 using Material = Corntrail.Engine.Rendering.Material;
 using Math = System.Math;
 

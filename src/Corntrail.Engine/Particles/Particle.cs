@@ -1,5 +1,5 @@
 using System.Numerics;
-using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Math;
 
 namespace Corntrail.Engine.Particles;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;

@@ -1,5 +1,5 @@
 using Corntrail.Engine.Diagnostics;
-using Corntrail.Engine.Gui;
+using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Platform;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Corntrail.Engine.Gui;
-using Corntrail.Engine.Physics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Rendering;

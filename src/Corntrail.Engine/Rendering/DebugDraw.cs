@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Math;
 
 namespace Corntrail.Engine.Rendering;
 

@@ -4,6 +4,7 @@ using Raylib_cs;
 
 namespace Corntrail.Engine.Rendering;
 
+using Color = Corntrail.Engine.Math.Color;
 using Gui = Corntrail.Engine.Gui.Gui;
 using Time = Corntrail.Engine.Time.Time;
 

@@ -3,6 +3,7 @@ using Raylib_cs;
 
 namespace Corntrail.Engine.Rendering;
 
+using Color = Corntrail.Engine.Math.Color;
 using Math = System.Math;
 
 /// <summary>A mesh uploaded to the GPU as one or more raylib meshes of at most 65,535 vertices (indices are 16-bit).</summary>

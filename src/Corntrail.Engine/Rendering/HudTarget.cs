@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 
 namespace Corntrail.Engine.Rendering;
-
 /// <summary>The high quality HUD: the GUI drawn into its own 2× transparent target with premultiplied alpha, then filtered down over the scene, so its edges come out anti-aliased.</summary>
 internal sealed class HudTarget
 {

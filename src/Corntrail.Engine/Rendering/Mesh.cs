@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corntrail.Engine.Content;
+using Corntrail.Engine.Math;
 
 namespace Corntrail.Engine.Rendering;
 

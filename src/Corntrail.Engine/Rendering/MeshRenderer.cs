@@ -1,3 +1,4 @@
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Rendering;

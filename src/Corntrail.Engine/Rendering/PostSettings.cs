@@ -1,3 +1,5 @@
+using Corntrail.Engine.Math;
+
 namespace Corntrail.Engine.Rendering;
 
 /// <summary>The high-quality picture's bloom and colour grading; every field can be set from code or a scene file.</summary>

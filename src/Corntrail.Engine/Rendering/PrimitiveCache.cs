@@ -1,3 +1,5 @@
+using Corntrail.Engine.Math;
+
 namespace Corntrail.Engine.Rendering;
 
 /// <summary>One shared white mesh per built-in shape and jitter, so renderers of the same shape share a GPU upload.</summary>

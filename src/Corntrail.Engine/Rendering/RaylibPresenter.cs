@@ -69,7 +69,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         float s = Gui.Scale * (high ? _hud.Begin(w, h) : 1f);
         Rlgl.PushMatrix();
         Rlgl.Scalef(s, s, 1f);
-        world.RunGuiPass();
+        GuiPass.Run(world);
         if (DebugDraw.Enabled) _debug.DrawText(LastDrawMilliseconds, _renderer.DrawCalls);
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();

@@ -1,3 +1,5 @@
+using Corntrail.Engine.Math;
+
 namespace Corntrail.Engine.Rendering;
 
 /// <summary>A scene's sky, fog and ambient light; every field can be set from a scene file. The defaults are a late-afternoon farmland.</summary>

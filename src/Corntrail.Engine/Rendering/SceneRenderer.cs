@@ -6,6 +6,7 @@ using Raylib_cs;
 
 namespace Corntrail.Engine.Rendering;
 
+using Color = Corntrail.Engine.Math.Color;
 using Math = System.Math;
 
 /// <summary>Draws every enabled camera by depth: clear or sky, then its visible renderers (opaque, then transparent).</summary>

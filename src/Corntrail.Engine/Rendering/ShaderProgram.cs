@@ -4,6 +4,7 @@ using Raylib_cs;
 
 namespace Corntrail.Engine.Rendering;
 
+using Color = Corntrail.Engine.Math.Color;
 using Math = System.Math;
 
 /// <summary>A loaded shader with the locations of our uniforms, looked up once.</summary>

@@ -5,7 +5,6 @@ using Corntrail.Engine.Time;
 
 namespace Corntrail.Engine.Scenes;
 
-using Gui = Corntrail.Engine.Gui.Gui;
 using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>Options of a world, chosen by its host.</summary>
@@ -49,7 +48,7 @@ public sealed class World
     /// <summary>Scene loading and the name of the current scene.</summary>
     public SceneManager Scenes { get; }
 
-    /// <summary>The host's drawing step; headless by default.</summary>
+    /// <summary>The host's drawing step; headless by default (the GUI pass alone).</summary>
     public IFramePresenter Presenter { get; set; } = new HeadlessPresenter();
 
     private World(WorldOptions options)
@@ -153,14 +152,9 @@ public sealed class World
         Time.InFixedStep = false;
     }
 
-    /// <summary>The immediate-mode GUI pass: layout, then repaint, for every enabled behaviour with an OnGui.</summary>
-    public void RunGuiPass()
+    /// <summary>The systems' step after the GUI pass (the retained UI).</summary>
+    internal void RunAfterGui()
     {
-        Gui.CurrentEvent = GuiEventType.Layout;
-        behaviours.RunGui(this);
-        Gui.CurrentEvent = GuiEventType.Repaint;
-        behaviours.RunGui(this);
-        Gui.CurrentEvent = GuiEventType.None;
         for (int i = 0; i < _systems.Count; i++) _systems[i].AfterGui();
     }
 

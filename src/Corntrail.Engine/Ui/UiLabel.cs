@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corntrail.Engine.Gui;
-using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Math;
 
 namespace Corntrail.Engine.Ui;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Corntrail.Engine.Gui;
+using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Ui;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Gui;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 
 namespace Corntrail.Engine.Ui;

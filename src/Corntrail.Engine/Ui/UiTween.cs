@@ -1,4 +1,4 @@
-using Corntrail.Engine.Animation;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Ui;

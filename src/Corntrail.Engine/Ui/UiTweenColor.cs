@@ -1,4 +1,4 @@
-using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Ui;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corntrail.Engine.Gui;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 

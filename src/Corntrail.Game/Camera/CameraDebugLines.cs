@@ -1,5 +1,5 @@
 using System.Numerics;
-using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Curves;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Game.Camera;

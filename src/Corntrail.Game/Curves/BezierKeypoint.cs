@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corntrail.Engine.Diagnostics;
-using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Game.Curves;

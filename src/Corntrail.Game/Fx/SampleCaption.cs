@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 

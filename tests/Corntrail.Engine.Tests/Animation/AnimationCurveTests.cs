@@ -1,5 +1,5 @@
-using Corntrail.Engine.Animation;
 using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Math;
 using Xunit;
 
 namespace Corntrail.Engine.Tests.Animation;

@@ -1,5 +1,6 @@
 using Corntrail.Engine.Animation;
 using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Tests.Support;

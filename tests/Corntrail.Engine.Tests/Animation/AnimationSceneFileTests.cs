@@ -1,5 +1,6 @@
 using Corntrail.Engine.Animation;
 using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Tests.Content;
 using Corntrail.Engine.Tests.Support;

@@ -1,4 +1,5 @@
 using Corntrail.Engine.Animation;
+using Corntrail.Engine.Math;
 using Xunit;
 
 namespace Corntrail.Engine.Tests.Animation;

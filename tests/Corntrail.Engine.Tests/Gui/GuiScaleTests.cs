@@ -1,4 +1,5 @@
 using Corntrail.Engine.Gui;
+using Corntrail.Engine.Scenes;
 using Xunit;
 
 namespace Corntrail.Engine.Tests.Gui;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Gui;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Tests.Support;

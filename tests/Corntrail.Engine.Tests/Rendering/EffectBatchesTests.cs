@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Particles;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;

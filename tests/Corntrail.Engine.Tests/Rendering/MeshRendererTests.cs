@@ -1,4 +1,5 @@
 using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Tests.Support;

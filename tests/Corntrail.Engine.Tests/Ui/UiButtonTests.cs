@@ -1,5 +1,5 @@
 using Corntrail.Engine.Audio;
-using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Ui;
 using Xunit;

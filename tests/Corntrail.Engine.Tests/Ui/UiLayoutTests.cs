@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corntrail.Engine.Diagnostics;
-using Corntrail.Engine.Gui;
-using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Ui;
 using Xunit;
 

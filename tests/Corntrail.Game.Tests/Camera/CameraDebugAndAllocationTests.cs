@@ -1,5 +1,5 @@
 using System.Numerics;
-using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Math;
 using Corntrail.Game.Camera;
 using Corntrail.Game.Tests.Curves;
 using Xunit;

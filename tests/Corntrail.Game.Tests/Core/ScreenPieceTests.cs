@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corntrail.Engine.Gui;
 using Corntrail.Engine.Input;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;

@@ -1,5 +1,5 @@
-using Corntrail.Engine.Gui;
 using Corntrail.Engine.Platform;
+using Corntrail.Engine.Scenes;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Gui;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Corntrail.Engine.Animation;
 using Corntrail.Engine.Audio;
-using Corntrail.Engine.Physics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
-using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Curves;
 using Corntrail.Game.Level;

@@ -1,3 +1,4 @@
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 
 namespace Corntrail.Game.Core.Screens;

@@ -1,4 +1,5 @@
 using Corntrail.Engine.Gui;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Game.Core.SceneLoading;
 

@@ -1,3 +1,4 @@
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Game.Fx.Scenery;
 

@@ -1,4 +1,4 @@
-using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Math;
 
 namespace Corntrail.Game.Fx.Scenery;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Corntrail.Engine.Math;
-using Corntrail.Engine.Rendering;
 
 namespace Corntrail.Game.Fx.Scenery;
 

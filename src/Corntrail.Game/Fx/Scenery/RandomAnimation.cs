@@ -1,6 +1,7 @@
 using System.Collections;
 using Corntrail.Engine.Animation;
 using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Routines;
 using Corntrail.Engine.Scenes;
 

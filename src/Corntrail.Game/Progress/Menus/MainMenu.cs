@@ -1,14 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Corntrail.Engine.Animation;
-using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Routines;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Engine.Ui;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Gui;
-using Corntrail.Game.Progress;
 
 namespace Corntrail.Game.Progress.Menus;
 

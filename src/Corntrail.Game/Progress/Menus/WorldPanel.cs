@@ -1,10 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Corntrail.Engine.Animation;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Routines;
-using Corntrail.Game.Progress;
 
 namespace Corntrail.Game.Progress.Menus;
 

@@ -245,7 +245,7 @@ public sealed class MainMenuTests : SceneFixture
                 var target = SceneObject.Find(button)!;
                 var root = target.GetComponentInParent<UiRoot>()!;
                 var bottomLeft = root.WorldToScreenPoint(target.Transform.Position);
-                var at = new Vector2(bottomLeft.X, Corntrail.Engine.Gui.Screen.Height - bottomLeft.Y); // the device reports from the top left
+                var at = new Vector2(bottomLeft.X, Corntrail.Engine.Scenes.Screen.Height - bottomLeft.Y); // the device reports from the top left
                 _device.SetMouse(at, true);
                 Frames(1, Dt);
                 _device.SetMouse(at, false);

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Corntrail.Engine.Math;
 
-namespace Corntrail.Engine.Physics;
+namespace Corntrail.Engine.Math;
 
 /// <summary>A half-line: an origin and a unit direction.</summary>
 public struct Ray

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine.Animation;
+namespace Corntrail.Engine.Math;
 
 using Math = System.Math;
 

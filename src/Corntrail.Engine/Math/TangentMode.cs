@@ -1,4 +1,4 @@
-namespace Corntrail.Engine.Animation;
+namespace Corntrail.Engine.Math;
 
 /// <summary>How <see cref="AnimationCurve.SetTangents"/> derives key tangents from the neighbouring keys.</summary>
 public enum TangentMode

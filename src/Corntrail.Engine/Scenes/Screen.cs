@@ -1,4 +1,4 @@
-namespace Corntrail.Engine.Gui;
+namespace Corntrail.Engine.Scenes;
 
 /// <summary>The size of the window or emulated device screen, in pixels.</summary>
 public static class Screen

@@ -1,4 +1,4 @@
-namespace Corntrail.Engine.Animation;
+namespace Corntrail.Engine.Math;
 
 /// <summary>One key of an <see cref="AnimationCurve"/>: a value at a time with the slopes arriving and leaving.</summary>
 /// <remarks>An infinite tangent makes the segment a step that holds the earlier key's value.</remarks>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corntrail.Engine.Physics;
+namespace Corntrail.Engine.Math;
 
 /// <summary>An axis-aligned box in world space.</summary>
 public struct Bounds

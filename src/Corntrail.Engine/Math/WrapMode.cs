@@ -1,4 +1,4 @@
-namespace Corntrail.Engine.Animation;
+namespace Corntrail.Engine.Math;
 
 /// <summary>What a clip or a curve does outside its time range.</summary>
 public enum WrapMode

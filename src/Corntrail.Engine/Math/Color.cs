@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Corntrail.Engine.Rendering;
+namespace Corntrail.Engine.Math;
 
 using Math = System.Math;
 
