@@ -184,6 +184,8 @@ public class LevelMap : Behaviour
                 worldPanelList.Add(panel);
             }
             OrderWorldPanels();
+            // Once only: run again on every return, it would open the next locked world each time.
+            CheckWorldPlayability();
         }
         else
         {
@@ -191,7 +193,6 @@ public class LevelMap : Behaviour
         }
         PopupWorldPanels(false);
         UpdateButtons();
-        CheckWorldPlayability();
         RoutineManager.CreateUniqueRoutine(ref updateWorldPanelsRoutine, this, UpdateWorldPanels());
     }
 

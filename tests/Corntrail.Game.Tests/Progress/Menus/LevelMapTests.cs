@@ -147,6 +147,13 @@ public sealed class LevelMapTests : MapFixture
         Frames(15);
         Assert.All(panels, p => Assert.Equal(0f, p.Transform.LocalScale.X, 3));
         Assert.Equal(0f, map.MaskAlpha);
+
+        // Coming back to the worlds opens nothing more.
+        map.ShowWorlds();
+        Frames(15);
+        Assert.Same(panels, map.worldPanelList);
+        Assert.Equal([true, false, false], panels.Select(p => p.isPlayable));
+        Assert.Equal([false, true, true], panels.Select(p => p.lockGo!.ActiveSelf));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corntrail.Engine.Animation;
 using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
@@ -171,6 +172,23 @@ public sealed class MainMenuTests : SceneFixture
         Frames(70, Dt);
         Assert.Equal(Menu.mainCameraPosition!.Transform.Position, Camera.Main!.Transform.Position);
         Assert.Equal(TitlePanelShown, SceneObject.Find("Title Panel")!.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_map_idles_without_allocating_with_worlds_or_levels_shown(bool tv)
+    {
+        if (tv) GamePlatform.Kind = PlatformKind.TvOS;
+        Open();
+        Frames(70, Dt);
+        Tap(Key.Space);
+        Frames(50, Dt);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() => Frames(10, Dt)));
+        Tap(Key.Space);
+        Frames(60, Dt);
+        Assert.Equal(Mode.Level, Map.CurrentMode);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() => Frames(10, Dt)));
     }
 
     [Fact]
