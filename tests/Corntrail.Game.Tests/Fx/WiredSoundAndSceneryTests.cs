@@ -69,6 +69,9 @@ public class WiredSoundAndSceneryTests
             var flower = SceneObject.Find("Start Sunflower")!;
             Assert.True(flower.GetComponent<MeshRenderer>()!.Enabled);
             Assert.True(flower.GetComponent<Animation>()!.IsPlaying("sunflower_sway"));
+            var creek = SceneObject.Find("Creek")!.GetComponent<MeshRenderer>()!;
+            Assert.True(creek.Enabled);
+            var flowed = creek.Materials[0].GetTextureOffset("_MainTex");
             var cloud = SceneObject.Find("Far Cloud 0")!.Transform;
             var cloudStart = cloud.Position;
             float cloudOffset = cloud.Position.X - camera.Transform.Position.X;
@@ -79,6 +82,7 @@ public class WiredSoundAndSceneryTests
             Assert.Equal(cloudOffset, cloud.Position.X - camera.Transform.Position.X, 1); // the camera moves after it, a frame ahead
             Assert.Equal(cloudStart.Y, cloud.Position.Y, 4);
             Assert.Equal(cloudStart.Z, cloud.Position.Z, 4);
+            Assert.Equal(-0.3f, creek.Materials[0].GetTextureOffset("_MainTex").Y - flowed.Y, 2); // the creek runs
 
             NotificationManager.postEvent(new Notification(NotificationType.Player_Die));
             Frames(world, 61);
@@ -89,6 +93,35 @@ public class WiredSoundAndSceneryTests
             world.Shutdown();
             NotificationManager.PurgeAll();
             Time.TargetFrameRate = 60;
+        }
+    }
+
+    [Fact]
+    public void The_presentation_demo_rocks_its_boat_drifts_its_cloud_shadow_and_keeps_the_figure_shadow_pointing_down()
+    {
+        var world = Load("presentation-demo");
+        try
+        {
+            var boat = SceneObject.Find("Boat")!.Transform;
+            var cloud = SceneObject.Find("Cloud Shadow")!.Transform;
+            var shadow = SceneObject.Find("Shadow")!.Transform;
+            var start = cloud.Position;
+            float low = float.MaxValue, high = float.MinValue;
+            for (int i = 0; i < 420; i++) // 7 s: more than one swing of the boat
+            {
+                world.RunFrame(Frame);
+                low = MathF.Min(low, boat.Position.Y);
+                high = MathF.Max(high, boat.Position.Y);
+                Assert.True(Vector3.Distance(-Vector3.UnitY, shadow.Forward) < 1e-3f, $"the shadow points {shadow.Forward}");
+            }
+            Assert.InRange(low, -0.211f, -0.205f);
+            Assert.InRange(high, -0.095f, -0.089f);
+            Assert.Equal(0.9f * 7f, cloud.Position.X - start.X, 1);
+        }
+        finally
+        {
+            world.Shutdown();
+            NotificationManager.PurgeAll();
         }
     }
 
