@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
-using Corntrail.Game.Fx.Scenery;
 
 namespace Corntrail.Game.Player;
 
@@ -49,7 +48,7 @@ public static class HeroFigureMesh
     public static Mesh Build()
     {
         var builder = new MeshBuilder(new Mesh("hero figure"), Jitter, 41);
-        var kit = new ShapeKit(builder);
+        var kit = new PrimitiveKit(builder);
         AddBody(builder);
         AddFace(kit, builder);
         AddSprout(kit);
@@ -96,7 +95,7 @@ public static class HeroFigureMesh
 
     private static Vector3 Place(Vector3 unit) => BodyCentre + EggShape(unit * BodyRadii);
 
-    private static void AddFace(ShapeKit kit, MeshBuilder builder)
+    private static void AddFace(PrimitiveKit kit, MeshBuilder builder)
     {
         for (int side = -1; side <= 1; side += 2)
         {
@@ -120,7 +119,7 @@ public static class HeroFigureMesh
         kit.Blob(Matrix4x4.CreateScale(0.08f, 0.035f, 0.03f) * Facing(mouthNormal) * Matrix4x4.CreateTranslation(mouth), Mouth, 1, 0f);
     }
 
-    private static void AddSprout(ShapeKit kit)
+    private static void AddSprout(PrimitiveKit kit)
     {
         var top = BodyCentre + new Vector3(0f, BodyRadii.Y - 0.02f, 0f);
         var stemTop = top + new Vector3(0.015f, 0.13f, 0f);
@@ -130,7 +129,7 @@ public static class HeroFigureMesh
         Leaf(kit, stemTop, new Vector3(-0.13f, 0.09f, -0.02f), new Vector3(0f, 0.03f, -0.03f));
     }
 
-    private static void Leaf(ShapeKit kit, Vector3 stem, Vector3 tipOffset, Vector3 widthOffset)
+    private static void Leaf(PrimitiveKit kit, Vector3 stem, Vector3 tipOffset, Vector3 widthOffset)
     {
         var tip = stem + tipOffset;
         var mid = stem + tipOffset * 0.5f + new Vector3(0f, 0.02f, 0f);
@@ -138,7 +137,7 @@ public static class HeroFigureMesh
         kit.Blade(stem, tip, mid - widthOffset + new Vector3(0f, 0.01f, 0f), Shade(Sprout, 0.88f));
     }
 
-    private static void AddFeet(ShapeKit kit)
+    private static void AddFeet(PrimitiveKit kit)
     {
         for (int side = -1; side <= 1; side += 2)
         {
@@ -148,7 +147,7 @@ public static class HeroFigureMesh
         }
     }
 
-    private static void AddScarfRing(MeshBuilder builder, ShapeKit kit)
+    private static void AddScarfRing(MeshBuilder builder, PrimitiveKit kit)
     {
         const int segments = 16;
         // Red band below and above a yellow stripe that stands out a touch.
