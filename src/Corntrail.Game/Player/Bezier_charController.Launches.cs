@@ -95,6 +95,9 @@ public partial class Bezier_charController
         jump.horizontalSpeed = 0f;
         ResetInput();
         PurgeInputTimes();
+        // Held by the barrel, not standing: a hero walking in would otherwise be pressed down out of it onto the
+        // ground every frame, and land the moment a level shot starts.
+        grounded = false;
         bezierMover!.myDistance = n.curveDistance;
         SetHeight(n.position.Y);
         animator.AttachToBarrel(MathF.Abs(n.angle));

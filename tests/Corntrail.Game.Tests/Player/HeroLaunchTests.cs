@@ -95,6 +95,23 @@ public sealed class HeroLaunchTests : IDisposable
     }
 
     [Fact]
+    public void A_barrel_just_above_the_ground_holds_the_walking_hero_in_the_air_and_shoots_it_level()
+    {
+        MakeBarrel(-90f, centreY: 0.8f);
+        HeroAt(9f);
+        WalkIntoBarrel();
+        _rig.Frames(10);
+        Assert.False(Hero.grounded);
+        Assert.Equal(0.8f, _rig.Position.Y, 2);
+        _rig.Frame(jump: true);
+        _rig.Frames(20);
+        // A third of a second of the half-second flight at 10 units a second, level.
+        Assert.True(Hero.flying);
+        Assert.Equal(BarrelDistance + 1f + 10f * 20 * HeroRig.Dt, _rig.Distance, 0);
+        Assert.Equal(0.8f, _rig.Position.Y, 2);
+    }
+
+    [Fact]
     public void A_press_made_just_before_entering_a_barrel_does_not_fire_it()
     {
         var barrel = MakeBarrel(0f, centreY: 6f);

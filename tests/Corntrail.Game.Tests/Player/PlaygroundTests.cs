@@ -111,7 +111,7 @@ public sealed class PlaygroundTests : ContentSceneFixture
     }
 
     [Fact]
-    public void The_playground_can_be_played_from_start_to_end()
+    public void The_playground_can_be_played_from_start_to_the_platform_course()
     {
         Load();
         // The low wall stops the run.
@@ -154,7 +154,8 @@ public sealed class PlaygroundTests : ContentSceneFixture
             JumpAndMeasure(g == takeOffs.Length - 1, [Key.Right]);
             Assert.True(Y > 0f, $"fell into gap {g + 1} at {Distance}");
         }
-        RunUntil(() => Distance >= _hero.bezierMover!.myCurve!.length - 0.01f, 600, Key.Right);
+        // The platform course starts at the ferry gap (played on in PlaygroundCourseTests).
+        RunUntil(() => Distance >= 149f, 600, Key.Right);
         Assert.True(Y > 0f);
     }
 
