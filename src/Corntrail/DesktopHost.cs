@@ -60,16 +60,21 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is a game button, not "close"
         Raylib.SetWindowMinSize(320, 180);
         if (options.WindowMode == WindowMode.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        var world = createWorld();
+        if (world is null)
+        {
+            Raylib.CloseWindow();
+            return 1;
+        }
         UpdateScreen();
         SetDpi();
 
         var presenter = new RaylibPresenter(ContentFiles.PathOf(FontFile));
         DebugDraw.Enabled = options.DebugView;
-        var world = createWorld();
-        if (world is not null) world.Presenter = presenter;
-        if (world is null || !loadScene(world))
+        world.Presenter = presenter;
+        if (!loadScene(world))
         {
-            world?.Shutdown();
+            world.Shutdown();
             presenter.Dispose();
             Raylib.CloseWindow();
             return 1;

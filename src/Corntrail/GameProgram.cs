@@ -6,6 +6,7 @@ using Corntrail.Engine.Input;
 using Corntrail.Engine.Platform;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
+using Corntrail.Game;
 
 namespace Corntrail;
 
@@ -44,10 +45,6 @@ public static class GameProgram
             Console.Error.WriteLine($"Corntrail: {shotProblem}");
             return UsageExitCode;
         }
-
-        if (options.Platform is { } platform) GamePlatform.TryEmulate(platform);
-        if (options.DataDirectory is { } dir) GamePlatform.DataDirectory = dir;
-        RenderSettings.RequestedQuality = options.Quality ?? StoredQuality();
 
         var stats = options.Bench ? new FrameStats() : null;
         int code;
@@ -111,6 +108,10 @@ public static class GameProgram
         // Real time follows the frames whenever frame times are fixed: headless, counted frames, replays.
         bool simulated = !window || options.FrameLimit is not null || options.ReplayFile is not null;
         var world = World.Create(new WorldOptions { SimulatedRealTime = simulated });
+        GameRegistration.Register(world);
+        if (options.Platform is { } platform) GamePlatform.TryEmulate(platform);
+        if (options.DataDirectory is { } dir) GamePlatform.DataDirectory = dir;
+        RenderSettings.RequestedQuality = options.Quality ?? StoredQuality();
         try
         {
             InputSystem.AddTo(world, window, options.ReplayFile, options.RecordFile);

@@ -28,7 +28,7 @@ public sealed class AudioSource : Behaviour
     private bool _listed;
 
     /// <summary>Sources with something sounding; the audio system walks them every frame.</summary>
-    internal static readonly List<AudioSource> Sounding = [];
+    private List<AudioSource> Sounding => SceneObject.World.Service<SoundingSources>().list;
 
     /// <summary>True from <see cref="Play"/> until the clip ends (never for a looping source), <see cref="Stop"/> or <see cref="Pause"/>.</summary>
     public bool isPlaying

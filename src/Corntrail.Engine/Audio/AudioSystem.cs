@@ -42,11 +42,11 @@ public sealed class AudioSystem : EngineSystem
     }
 
     /// <summary>How many sources have something sounding.</summary>
-    public static int SoundingSources => AudioSource.Sounding.Count;
+    public static int SoundingSources => World.Current.Service<SoundingSources>().list.Count;
 
     public override void AfterLateUpdate()
     {
-        var list = AudioSource.Sounding;
+        var list = World.Service<SoundingSources>().list;
         float now = Time.UnscaledTime;
         for (int i = list.Count - 1; i >= 0; i--)
         {
@@ -62,7 +62,7 @@ public sealed class AudioSystem : EngineSystem
 
     public override void Shutdown()
     {
-        var list = AudioSource.Sounding;
+        var list = World.Service<SoundingSources>().list;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var source = list[i];

@@ -7,24 +7,9 @@ namespace Corntrail.Engine.Input;
 public static class Input
 {
     private static readonly string[] NoNames = [];
-    private static World? _world;
-    private static InputSystem? _system;
 
     /// <summary>The input system of the current world, or null.</summary>
-    public static InputSystem? ActiveSystem
-    {
-        get
-        {
-            if (!World.HasCurrent) return null;
-            var w = World.Current;
-            if (!ReferenceEquals(w, _world) || _system is null)
-            {
-                _world = w;
-                _system = w.GetSystem<InputSystem>();
-            }
-            return _system;
-        }
-    }
+    public static InputSystem? ActiveSystem => World.HasCurrent ? World.Current.GetSystem<InputSystem>() : null;
 
     /// <summary>The named axis in −1..1 ("Horizontal", "Vertical"), keys ramped like an analogue control.</summary>
     public static float GetAxis(string name) => ActiveSystem?.GetAxis(name) ?? 0f;

@@ -208,7 +208,7 @@ internal sealed class CharacterMoveSolver(PhysicsSystem sys)
                 if (_candidates[i] is not RigidBodyShape shape) continue;
                 var c = PhysicsSystem.ColliderOf(shape);
                 if (c is null || ReferenceEquals(c, _mover) || c.isTrigger || c.system is null) continue;
-                if (!Physics.LayersCollide(_layer, c.SceneObject.Layer)) continue;
+                if (!_sys.settings.LayersCollide(_layer, c.SceneObject.Layer)) continue;
                 var body = shape.RigidBody;
                 var bodyOrientation = body.Orientation;
                 var bodyPos = body.Position;

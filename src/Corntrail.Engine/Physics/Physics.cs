@@ -1,11 +1,12 @@
 using System.Numerics;
 using Corntrail.Engine.Math;
+using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Physics;
 
 using Math = System.Math;
 
-/// <summary>Collision queries and project-wide physics settings (layer collision matrix, gravity).</summary>
+/// <summary>Collision queries and the current world's physics settings (layer collision matrix, gravity).</summary>
 /// <remarks>
 /// Every query takes a layer mask (bit n = layer n) and a trigger switch, sees transform, layer and
 /// enabled changes made earlier in the same frame, and allocates nothing except the array-returning
@@ -22,23 +23,31 @@ public static class Physics
     /// <summary>Mask of every layer except <see cref="IgnoreRaycastLayer"/>.</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
-    private static readonly LayerCollisionMatrix Matrix = new();
+    /// <summary>The current world's settings.</summary>
+    public static PhysicsSettings Settings => World.Current.Service<PhysicsSettings>();
 
-    /// <summary>Whether queries report triggers when they are asked with <see cref="QueryTriggers.Default"/>.</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
+    private static LayerCollisionMatrix Matrix => Settings.matrix;
 
-    /// <summary>Acceleration of bodies with gravity on.</summary>
-    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    /// <summary>Whether queries report triggers when they are asked with <see cref="QueryTriggers.Default"/> (the current world's).</summary>
+    public static bool QueriesHitTriggers
+    {
+        get => Settings.QueriesHitTriggers;
+        set => Settings.QueriesHitTriggers = value;
+    }
+
+    /// <summary>Acceleration of bodies with gravity on (the current world's).</summary>
+    public static Vector3 Gravity
+    {
+        get => Settings.Gravity;
+        set => Settings.Gravity = value;
+    }
 
     private static PhysicsQueries Q => PhysicsSystem.Current.queries;
 
     // ---- layer collision matrix ----
 
-    /// <summary>Changes whenever the matrix changes.</summary>
-    internal static int LayerMatrixVersion => Matrix.Version;
-
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> collide (and report triggers).</summary>
-    public static bool LayersCollide(int a, int b) => Matrix.Collide(a & 31, b & 31);
+    public static bool LayersCollide(int a, int b) => Settings.LayersCollide(a, b);
 
     /// <summary>Sets whether layers <paramref name="a"/> and <paramref name="b"/> collide.</summary>
     public static void SetLayerCollision(int a, int b, bool collide) => Matrix.Set(a, b, collide);

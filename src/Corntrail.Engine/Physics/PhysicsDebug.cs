@@ -11,12 +11,14 @@ public static class PhysicsDebug
     /// <summary>How many recent queries are kept.</summary>
     public const int CastCapacity = 256;
 
-    private static readonly CastRecord[] Casts = new CastRecord[CastCapacity];
-    private static int _next;
-    private static int _count;
+    private static CastLog Casts => World.Current.Service<CastLog>();
 
-    /// <summary>Whether queries are recorded (on by default; a struct copy per query).</summary>
-    public static bool RecordCasts { get; set; } = true;
+    /// <summary>Whether the current world records its queries (on by default; a struct copy per query).</summary>
+    public static bool RecordCasts
+    {
+        get => Casts.record;
+        set => Casts.record = value;
+    }
 
     /// <summary>Calls <paramref name="visit"/> with the outline of every registered collider of the current world.</summary>
     public static void ForEachCollider(Action<ColliderOutline> visit)
@@ -31,11 +33,12 @@ public static class PhysicsDebug
     /// <summary>Copies the queries of frame <paramref name="frame"/> and later (oldest first) into <paramref name="into"/>; returns how many.</summary>
     public static int CopyRecentCasts(Span<CastRecord> into, int frame)
     {
+        var log = Casts;
         int n = 0;
-        int first = (_next - _count + CastCapacity) % CastCapacity;
-        for (int i = 0; i < _count && n < into.Length; i++)
+        int first = (log.next - log.count + CastCapacity) % CastCapacity;
+        for (int i = 0; i < log.count && n < into.Length; i++)
         {
-            ref var r = ref Casts[(first + i) % CastCapacity];
+            ref var r = ref log.casts[(first + i) % CastCapacity];
             if (r.frame >= frame) into[n++] = r;
         }
         return n;
@@ -53,21 +56,23 @@ public static class PhysicsDebug
         }
     }
 
-    /// <summary>Makes sure the ring exists (it is allocated on first use of this class).</summary>
-    internal static void Touch() => _ = Casts.Length;
+    /// <summary>Makes sure the world's ring exists before play measures anything.</summary>
+    internal static void Touch(World world) => world.Service<CastLog>();
 
     /// <summary>Forgets the recorded queries.</summary>
     public static void ClearCasts()
     {
-        _next = 0;
-        _count = 0;
+        var log = Casts;
+        log.next = 0;
+        log.count = 0;
     }
 
     internal static void Record(CastKind kind, Vector3 start, Vector3 start2, float radius, Vector3 direction, float maxDistance, bool hit, float hitDistance)
     {
-        if (!RecordCasts) return;
+        var log = Casts;
+        if (!log.record) return;
         float len = direction.Length();
-        ref var r = ref Casts[_next];
+        ref var r = ref log.casts[log.next];
         r.kind = kind;
         r.start = start;
         r.start2 = start2;
@@ -76,7 +81,7 @@ public static class PhysicsDebug
         r.distance = hit ? hitDistance : MathF.Min(maxDistance, PhysicsQueries.MaxCastDistance);
         r.hit = hit;
         r.frame = Time.FrameCount;
-        _next = (_next + 1) % CastCapacity;
-        if (_count < CastCapacity) _count++;
+        log.next = (log.next + 1) % CastCapacity;
+        if (log.count < CastCapacity) log.count++;
     }
 }

@@ -61,7 +61,7 @@ internal sealed class PhysicsQueries
     {
         _sys.Sync();
         _mask = mask;
-        _includeTriggers = triggers == QueryTriggers.Include || (triggers == QueryTriggers.Default && Physics.QueriesHitTriggers);
+        _includeTriggers = triggers == QueryTriggers.Include || (triggers == QueryTriggers.Default && _sys.settings.QueriesHitTriggers);
         _exclude = exclude;
         _collideWithLayer = collideWithLayer;
         _collect = collect;
@@ -75,7 +75,7 @@ internal sealed class PhysicsQueries
         int layer = c.SceneObject.Layer;
         if ((_mask & (1 << layer)) == 0) return false;
         if (c.isTrigger && !_includeTriggers) return false;
-        if (_collideWithLayer >= 0 && !Physics.LayersCollide(_collideWithLayer, layer)) return false;
+        if (_collideWithLayer >= 0 && !_sys.settings.LayersCollide(_collideWithLayer, layer)) return false;
         return true;
     }
 

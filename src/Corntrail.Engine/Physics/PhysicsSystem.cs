@@ -10,8 +10,6 @@ namespace Corntrail.Engine.Physics;
 /// <summary>The world's physics: Jitter2 bodies for every registered collider, queries, the fixed-step simulation and contact reports.</summary>
 public sealed class PhysicsSystem : EngineSystem, IDisposable
 {
-    private static PhysicsSystem? _cached;
-
     internal readonly JWorld jworld;
     internal readonly PhysicsQueries queries;
     internal readonly TriggerTracker triggers;
@@ -26,29 +24,33 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     private readonly Action<Transform> _onTransformChanged;
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private bool _shutDown;
-    private int _matrixVersion = Physics.LayerMatrixVersion;
+    internal readonly PhysicsSettings settings;
+    private int _matrixVersion;
     private readonly List<Jitter2.Dynamics.RigidBody> _layerChangedBodies = new();
 
     /// <summary>Farthest a transform-moved collider travels in one step and still pushes bodies.</summary>
     private const float MaxKinematicStep = 2f;
 
-    public PhysicsSystem()
+    private PhysicsSystem(World world)
     {
+        var settings = world.Service<PhysicsSettings>();
+        this.settings = settings;
+        _matrixVersion = settings.matrix.Version;
         jworld = new JWorld();
-        jworld.BroadPhaseFilter = new SimulationFilter();
-        jworld.Gravity = Physics.Gravity.ToJ();
+        jworld.BroadPhaseFilter = new SimulationFilter(settings);
+        jworld.Gravity = settings.Gravity.ToJ();
         queries = new PhysicsQueries(this);
         triggers = new TriggerTracker(this);
         moveSolver = new CharacterMoveSolver(this);
         collisions = new CollisionReporter(this);
         _onTransformChanged = OnTransformChanged;
-        WarmUp();
+        WarmUp(world);
     }
 
     /// <summary>Runs each kind of query once on a throw-away body, so lazily built state (ours and Jitter2's) exists before play measures anything.</summary>
-    private void WarmUp()
+    private void WarmUp(World world)
     {
-        PhysicsDebug.Touch();
+        PhysicsDebug.Touch(world);
         var b = jworld.CreateRigidBody();
         b.MotionType = MotionType.Static;
         b.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Preserve);
@@ -66,11 +68,7 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     /// <summary>The physics of a world, added on first use.</summary>
     public static PhysicsSystem Of(World world)
     {
-        var cached = _cached;
-        if (cached is not null && ReferenceEquals(cached.World, world) && !cached._shutDown) return cached;
-        var sys = world.GetSystem<PhysicsSystem>() ?? world.AddSystem(new PhysicsSystem());
-        _cached = sys;
-        return sys;
+        return world.GetSystem<PhysicsSystem>() ?? world.AddSystem(new PhysicsSystem(world));
     }
 
     internal Action<Transform> TransformWatcher => _onTransformChanged;
@@ -255,7 +253,7 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     public override void FixedStep(float step)
     {
         if (_shutDown) return;
-        jworld.Gravity = Physics.Gravity.ToJ();
+        jworld.Gravity = settings.Gravity.ToJ();
         CheckShapeChanges();
         Sync();
         // New colliders start from where they are now, not from where they were added.
@@ -329,9 +327,9 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     /// <summary>Existing contacts outlive the broad-phase filter: after a layer or matrix change, the bodies concerned drop them and wake up.</summary>
     private void DropContactsAfterLayerChanges()
     {
-        if (_matrixVersion != Physics.LayerMatrixVersion)
+        if (_matrixVersion != settings.matrix.Version)
         {
-            _matrixVersion = Physics.LayerMatrixVersion;
+            _matrixVersion = settings.matrix.Version;
             for (int i = 0; i < rigidbodies.Count; i++) Drop(rigidbodies[i].body!);
         }
         for (int i = 0; i < _layerChangedBodies.Count; i++)
@@ -354,7 +352,6 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     {
         if (_shutDown) return;
         _shutDown = true;
-        if (ReferenceEquals(_cached, this)) _cached = null;
         jworld.Dispose();
     }
 

@@ -3,7 +3,7 @@ using Jitter2.Collision;
 namespace Corntrail.Engine.Physics;
 
 /// <summary>Keeps triggers and ignored layer pairs out of the solver (called from the broad phase); a character mover blocks bodies like a static capsule.</summary>
-internal sealed class SimulationFilter : IBroadPhaseFilter
+internal sealed class SimulationFilter(PhysicsSettings settings) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -12,6 +12,6 @@ internal sealed class SimulationFilter : IBroadPhaseFilter
         if (a is null || b is null) return false;
         if (a.isTrigger || b.isTrigger) return false;
         if (ReferenceEquals(a.attached, b.attached) && a.attached is not null) return false;
-        return Physics.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
+        return settings.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
     }
 }

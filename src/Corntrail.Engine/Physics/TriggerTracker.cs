@@ -33,7 +33,7 @@ internal sealed class TriggerTracker(PhysicsSystem sys)
             {
                 var b = _found[k];
                 if (!a.isTrigger && !b.isTrigger) continue;
-                if (!Physics.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) continue;
+                if (!_sys.settings.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) continue;
                 if (a.attached is not null && ReferenceEquals(a.attached, b.attached)) continue;
                 _current.Add(new ColliderPair(a, b));
             }

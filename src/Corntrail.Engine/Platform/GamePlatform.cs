@@ -3,37 +3,46 @@ using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Platform;
 
-/// <summary>The running platform and the user's data folder.</summary>
+/// <summary>The current world's platform and the user's data folder.</summary>
 public static class GamePlatform
 {
+    /// <summary>The current world's platform.</summary>
+    public static PlatformState State => World.Current.Service<PlatformState>();
+
     /// <summary>The kind the game behaves as; the desktop build counts as a desktop player.</summary>
-    public static PlatformKind Kind { get; set; } = PlatformKind.WindowsPlayer;
+    public static PlatformKind Kind
+    {
+        get => State.Kind;
+        set => State.Kind = value;
+    }
 
     /// <summary>The emulated device named on the command line ("desktop", "tv", "phone", "tablet").</summary>
-    public static string Emulated { get; set; } = "desktop";
+    public static string Emulated
+    {
+        get => State.Emulated;
+        set => State.Emulated = value;
+    }
 
     public static bool IsEditor => Kind is PlatformKind.WindowsEditor or PlatformKind.OSXEditor;
 
     /// <summary>A readable platform name for logs.</summary>
     public static string Name => Kind.ToString();
 
-    private static string? _dataDirectory;
-
     /// <summary>Where settings and the save live: --data-dir, else the desktop's per-user data folder.</summary>
     public static string DataDirectory
     {
-        get => _dataDirectory ??= DefaultDataDirectory();
-        set => _dataDirectory = Path.GetFullPath(value);
+        get => State.DataDirectory;
+        set => State.DataDirectory = value;
     }
 
     /// <summary>Set once the game asked to quit; the host ends its loop after the current frame.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested => State.QuitRequested;
 
     /// <summary>Asks the host to close the game after this frame.</summary>
-    public static void Quit() => QuitRequested = true;
+    public static void Quit() => State.QuitRequested = true;
 
     /// <summary>Clears a quit request (a host starting a new run).</summary>
-    public static void ResetQuit() => QuitRequested = false;
+    public static void ResetQuit() => State.QuitRequested = false;
 
     /// <summary>Screen density of the emulated phone: any desktop window up to 2560×1600 measures under 7 inches, a phone's size.</summary>
     public const float EmulatedPhoneDpi = 460f;

@@ -1,16 +1,25 @@
 using System.Globalization;
 using System.Text.Json;
 using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Platform;
 
-/// <summary>A key/value store kept in settings.json in the data folder; changes are written on <see cref="Save"/>.</summary>
+/// <summary>A key/value store kept in settings.json in the current world's data folder; changes are written on <see cref="Save"/>.</summary>
 public static class StoredSettings
 {
-    private static readonly object Gate = new();
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-    private static Dictionary<string, JsonElement>? _values;
-    private static string? _loadedFrom;
+
+    /// <summary>The current world's values and the file they came from.</summary>
+    private sealed class Store
+    {
+        public Dictionary<string, JsonElement>? values;
+        public string? loadedFrom;
+    }
+
+    private static Store Current => World.Current.Service<Store>();
+
+    private static object Gate => Current;
 
     private static string FilePath => Path.Combine(GamePlatform.DataDirectory, "settings.json");
 
@@ -18,10 +27,12 @@ public static class StoredSettings
     {
         get
         {
-            if (_values is not null && _loadedFrom == FilePath) return _values;
-            _loadedFrom = FilePath;
-            _values = Read(FilePath);
-            return _values;
+            var store = Current;
+            var path = FilePath;
+            if (store.values is not null && store.loadedFrom == path) return store.values;
+            store.loadedFrom = path;
+            store.values = Read(path);
+            return store.values;
         }
     }
 
@@ -76,7 +87,11 @@ public static class StoredSettings
     }
 
     /// <summary>Forgets the values in memory (tests switch data folders).</summary>
-    public static void Reload() { lock (Gate) { _values = null; _loadedFrom = null; } }
+    public static void Reload()
+    {
+        var store = Current;
+        lock (store) { store.values = null; store.loadedFrom = null; }
+    }
 
     private static Dictionary<string, JsonElement> Read(string path)
     {

@@ -15,7 +15,9 @@ using Physics = Corntrail.Engine.Physics.Physics;
 /// </remarks>
 public sealed class BlobShadowProjector : Behaviour
 {
-    private static readonly List<BlobShadowProjector> Registered = new();
+    private static List<BlobShadowProjector> Registered => RenderRegistry.Current.blobShadows;
+
+    private List<BlobShadowProjector> InWorld => RenderRegistry.Of(this).blobShadows;
 
     /// <summary>Name of the material float that scales the shadow's opacity.</summary>
     public const string StrengthProperty = "_ShadowStrength";
@@ -108,10 +110,10 @@ public sealed class BlobShadowProjector : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (!Registered.Contains(this)) Registered.Add(this);
+        if (!InWorld.Contains(this)) InWorld.Add(this);
     }
 
-    protected internal override void OnDisable() => Registered.Remove(this);
+    protected internal override void OnDisable() => InWorld.Remove(this);
 
-    protected internal override void OnDestroy() => Registered.Remove(this);
+    protected internal override void OnDestroy() => InWorld.Remove(this);
 }

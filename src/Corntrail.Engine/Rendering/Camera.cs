@@ -11,7 +11,9 @@ namespace Corntrail.Engine.Rendering;
 /// </remarks>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> Registered = new();
+    private static List<Camera> Registered => RenderRegistry.Current.cameras;
+
+    private List<Camera> InWorld => RenderRegistry.Of(this).cameras;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
@@ -175,10 +177,10 @@ public sealed class Camera : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (!Registered.Contains(this)) Registered.Add(this);
+        if (!InWorld.Contains(this)) InWorld.Add(this);
     }
 
-    protected internal override void OnDisable() => Registered.Remove(this);
+    protected internal override void OnDisable() => InWorld.Remove(this);
 
-    protected internal override void OnDestroy() => Registered.Remove(this);
+    protected internal override void OnDestroy() => InWorld.Remove(this);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Math;
+using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Rendering;
 
@@ -19,16 +20,24 @@ public sealed class DebugDraw
     /// <summary>Segments of a full circle in wire spheres and capsules.</summary>
     public const int CircleSegments = 24;
 
-    private static readonly List<Action<DebugDraw>> Providers = new() { PhysicsDebugLines.Draw };
     private static readonly Vector2[] Circle = MakeCircle();
 
     private DebugLine[] _lines = new DebugLine[1024];
 
-    /// <summary>The buffer the desktop host fills and draws each frame.</summary>
-    public static DebugDraw Frame { get; } = new();
+    /// <summary>The current world's debug view.</summary>
+    public static DebugView View => World.Current.Service<DebugView>();
 
-    /// <summary>Whether the debug view is shown (F3 in the desktop host, or --debug-view).</summary>
-    public static bool Enabled { get; set; }
+    private static List<Action<DebugDraw>> Providers => View.providers;
+
+    /// <summary>The buffer the desktop host fills and draws each frame (the current world's).</summary>
+    public static DebugDraw Frame => View.Frame;
+
+    /// <summary>Whether the current world's debug view is shown (F3 in the desktop host, or --debug-view).</summary>
+    public static bool Enabled
+    {
+        get => View.Enabled;
+        set => View.Enabled = value;
+    }
 
     /// <summary>Turns the debug view on or off.</summary>
     public static void Toggle() => Enabled = !Enabled;
@@ -53,9 +62,10 @@ public sealed class DebugDraw
     public static void Collect(DebugDraw into)
     {
         into.Clear();
-        for (int i = 0; i < Providers.Count; i++)
+        var providers = Providers;
+        for (int i = 0; i < providers.Count; i++)
         {
-            var provider = Providers[i];
+            var provider = providers[i];
             try
             {
                 provider(into);
@@ -63,7 +73,7 @@ public sealed class DebugDraw
             catch (Exception e)
             {
                 Log.Error($"debug view: the provider {provider.Method.DeclaringType?.Name}.{provider.Method.Name} failed and is turned off: {e.Message}");
-                Providers.RemoveAt(i--);
+                providers.RemoveAt(i--);
             }
         }
     }

@@ -7,7 +7,9 @@ namespace Corntrail.Engine.Rendering;
 /// <summary>The scene's key light: parallel rays along the object's forward axis.</summary>
 public sealed class DirectionalLight : Behaviour
 {
-    private static readonly List<DirectionalLight> Registered = new();
+    private static List<DirectionalLight> Registered => RenderRegistry.Current.lights;
+
+    private List<DirectionalLight> InWorld => RenderRegistry.Of(this).lights;
 
     public Color color = new(1f, 0.890f, 0.722f, 1f);
 
@@ -30,10 +32,10 @@ public sealed class DirectionalLight : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (!Registered.Contains(this)) Registered.Add(this);
+        if (!InWorld.Contains(this)) InWorld.Add(this);
     }
 
-    protected internal override void OnDisable() => Registered.Remove(this);
+    protected internal override void OnDisable() => InWorld.Remove(this);
 
-    protected internal override void OnDestroy() => Registered.Remove(this);
+    protected internal override void OnDestroy() => InWorld.Remove(this);
 }

@@ -6,7 +6,9 @@ namespace Corntrail.Engine.Rendering;
 /// <summary>A soft additive halo facing the camera at the object's position; all of them draw as one batch.</summary>
 public sealed class GlowSprite : Behaviour
 {
-    private static readonly List<GlowSprite> Registered = new();
+    private static List<GlowSprite> Registered => RenderRegistry.Current.glowSprites;
+
+    private List<GlowSprite> InWorld => RenderRegistry.Of(this).glowSprites;
 
     /// <summary>Colour of the glow; alpha scales its brightness.</summary>
     public Color color = new(1f, 0.85f, 0.5f, 0.8f);
@@ -22,10 +24,10 @@ public sealed class GlowSprite : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (!Registered.Contains(this)) Registered.Add(this);
+        if (!InWorld.Contains(this)) InWorld.Add(this);
     }
 
-    protected internal override void OnDisable() => Registered.Remove(this);
+    protected internal override void OnDisable() => InWorld.Remove(this);
 
-    protected internal override void OnDestroy() => Registered.Remove(this);
+    protected internal override void OnDestroy() => InWorld.Remove(this);
 }

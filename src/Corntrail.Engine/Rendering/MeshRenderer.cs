@@ -13,7 +13,9 @@ using Math = System.Math;
 /// </remarks>
 public sealed class MeshRenderer : Behaviour
 {
-    private static readonly List<MeshRenderer> Registered = new();
+    private static List<MeshRenderer> Registered => RenderRegistry.Current.meshRenderers;
+
+    private List<MeshRenderer> InWorld => RenderRegistry.Of(this).meshRenderers;
 
     /// <summary>The mesh drawn (shared with other renderers).</summary>
     public Mesh? mesh;
@@ -107,8 +109,9 @@ public sealed class MeshRenderer : Behaviour
     protected internal override void OnEnable()
     {
         if (_registryIndex >= 0) return;
-        _registryIndex = Registered.Count;
-        Registered.Add(this);
+        var own = InWorld;
+        _registryIndex = own.Count;
+        own.Add(this);
     }
 
     protected internal override void OnDisable() => Unregister();
@@ -119,13 +122,14 @@ public sealed class MeshRenderer : Behaviour
     {
         int i = _registryIndex;
         if (i < 0) return;
-        int last = Registered.Count - 1;
+        var own = InWorld;
+        int last = own.Count - 1;
         if (i != last)
         {
-            Registered[i] = Registered[last];
-            Registered[i]._registryIndex = i;
+            own[i] = own[last];
+            own[i]._registryIndex = i;
         }
-        Registered.RemoveAt(last);
+        own.RemoveAt(last);
         _registryIndex = -1;
     }
 

@@ -1,17 +1,34 @@
+using Corntrail.Engine.Scenes;
+
 namespace Corntrail.Engine.Rendering;
 
-/// <summary>How the desktop renderer draws; changes take effect on the next frame.</summary>
+/// <summary>How the desktop renderer draws the current world; changes take effect on the next frame.</summary>
 public static class RenderSettings
 {
+    /// <summary>The current world's settings.</summary>
+    public static RenderOptions Options => World.Current.Service<RenderOptions>();
+
     /// <summary>The preset asked for (command line, options menu); null leaves the choice to the renderer.</summary>
-    public static RenderQuality? RequestedQuality { get; set; }
+    public static RenderQuality? RequestedQuality
+    {
+        get => Options.RequestedQuality;
+        set => Options.RequestedQuality = value;
+    }
 
     /// <summary>What the renderer picks when nothing is asked for: high, or low on a software renderer.</summary>
-    public static RenderQuality DefaultQuality { get; internal set; } = RenderQuality.High;
+    public static RenderQuality DefaultQuality
+    {
+        get => Options.DefaultQuality;
+        internal set => Options.DefaultQuality = value;
+    }
 
     /// <summary>The preset in force (high: supersampling and bloom).</summary>
-    public static RenderQuality Quality => RequestedQuality ?? DefaultQuality;
+    public static RenderQuality Quality => Options.Quality;
 
     /// <summary>Bloom and colour grading of the high preset.</summary>
-    public static PostSettings Post { get; set; } = new();
+    public static PostSettings Post
+    {
+        get => Options.Post;
+        set => Options.Post = value;
+    }
 }

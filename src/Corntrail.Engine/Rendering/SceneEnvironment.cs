@@ -5,8 +5,9 @@ namespace Corntrail.Engine.Rendering;
 /// <summary>Holds the scene's sky, fog and ambient settings; the first enabled one is used, else the defaults.</summary>
 public sealed class SceneEnvironment : Behaviour
 {
-    private static readonly List<SceneEnvironment> Registered = new();
-    private static readonly SceneLighting Defaults = new();
+    private static List<SceneEnvironment> Registered => RenderRegistry.Current.environments;
+
+    private List<SceneEnvironment> InWorld => RenderRegistry.Of(this).environments;
 
     public SceneLighting lighting = new();
 
@@ -17,16 +18,16 @@ public sealed class SceneEnvironment : Behaviour
         {
             for (int i = 0; i < Registered.Count; i++)
                 if (Registered[i].IsActiveAndEnabled && Registered[i].lighting is not null) return Registered[i].lighting;
-            return Defaults;
+            return RenderRegistry.Current.defaultLighting;
         }
     }
 
     protected internal override void OnEnable()
     {
-        if (!Registered.Contains(this)) Registered.Add(this);
+        if (!InWorld.Contains(this)) InWorld.Add(this);
     }
 
-    protected internal override void OnDisable() => Registered.Remove(this);
+    protected internal override void OnDisable() => InWorld.Remove(this);
 
-    protected internal override void OnDestroy() => Registered.Remove(this);
+    protected internal override void OnDestroy() => InWorld.Remove(this);
 }

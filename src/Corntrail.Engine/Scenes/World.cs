@@ -24,6 +24,7 @@ public sealed class WorldOptions
 public sealed class World
 {
     private static World? _current;
+    private static int _serviceSlots;
 
     /// <summary>The world the static engine API works on.</summary>
     public static World Current => _current ?? throw new InvalidOperationException("no world is running: create one with World.Create");
@@ -34,6 +35,8 @@ public sealed class World
     internal readonly List<SceneObject> roots = new();
     internal readonly BehaviourLists behaviours = new();
     private readonly List<EngineSystem> _systems = new();
+    private object?[] _services = new object?[16];
+    private EngineSystem?[] _systemsByType = new EngineSystem?[16];
     private readonly WorldOptions _options;
     private float _fixedTime;
     private bool _shutDown;
@@ -47,6 +50,9 @@ public sealed class World
 
     /// <summary>Scene loading and the name of the current scene.</summary>
     public SceneManager Scenes { get; }
+
+    /// <summary>Raised once at the end of <see cref="Shutdown"/>, after every object is destroyed: the place to drop what a game keeps beside its world.</summary>
+    public event Action<World>? ShutDown;
 
     /// <summary>The host's drawing step; headless by default (the GUI pass alone).</summary>
     public IFramePresenter Presenter { get; set; } = new HeadlessPresenter();
@@ -72,6 +78,19 @@ public sealed class World
         return _current;
     }
 
+    /// <summary>
+    /// The world's own instance of a piece of engine state (the layer matrix, the camera and light registries, the
+    /// screen, the platform, scene file registrations…), made on first use: a new world starts with none of the last one's.
+    /// </summary>
+    public T Service<T>() where T : class, new()
+    {
+        int slot = ServiceSlot<T>.Index;
+        if (slot >= _services.Length) Array.Resize(ref _services, System.Math.Max(slot + 1, _services.Length * 2));
+        return (T)(_services[slot] ??= new T());
+    }
+
+    internal static int NextServiceSlot() => Interlocked.Increment(ref _serviceSlots) - 1;
+
     /// <summary>Adds a subsystem driven by the frame loop.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
@@ -83,8 +102,15 @@ public sealed class World
     /// <summary>The first system of a type, or null.</summary>
     public T? GetSystem<T>() where T : EngineSystem
     {
+        int slot = ServiceSlot<T>.Index;
+        if (slot < _systemsByType.Length && _systemsByType[slot] is T known) return known;
         foreach (var s in _systems)
-            if (s is T t) return t;
+            if (s is T t)
+            {
+                if (slot >= _systemsByType.Length) Array.Resize(ref _systemsByType, System.Math.Max(slot + 1, _systemsByType.Length * 2));
+                _systemsByType[slot] = t;
+                return t;
+            }
         return null;
     }
 
@@ -250,6 +276,10 @@ public sealed class World
         for (int i = roots.Count - 1; i >= 0; i--) Destroyer.DestroyNow(roots[i]);
         Routines.Clear();
         Invokes.Clear();
+        Array.Clear(_services);
+        Array.Clear(_systemsByType);
         if (ReferenceEquals(_current, this)) _current = null;
+        ShutDown?.Invoke(this);
+        ShutDown = null;
     }
 }

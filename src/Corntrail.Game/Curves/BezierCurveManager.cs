@@ -16,4 +16,10 @@ public class BezierCurveManager : Behaviour
 
     public BezierCurve? playerCurve;
     public BezierCurve? cameraCurve;
+
+    // A destroyed manager must not keep its scene alive through the static slot.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
 }

@@ -10,6 +10,12 @@ public class EnemyManager : Behaviour
 
     public static EnemyManager? Instance => instance != null ? instance : null;
 
+    // A destroyed manager must not keep its scene alive through the static slot.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     protected override void Awake() => instance = this;
 
     /// <summary>Called once per frame by the GameManager: updates every registered enemy.</summary>

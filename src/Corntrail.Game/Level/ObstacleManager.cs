@@ -10,6 +10,12 @@ public class ObstacleManager : Behaviour
 
     public static ObstacleManager? Instance => instance != null ? instance : null;
 
+    // A destroyed manager must not keep its scene alive through the static slot.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     protected override void Awake() => instance = this;
 
     /// <summary>Called once per frame by the GameManager: updates every registered obstacle.</summary>

@@ -17,6 +17,12 @@ public class PlatformManager : Behaviour
 
     public bool updatePlatforms = true;
 
+    // A destroyed manager must not keep its scene alive through the static slot.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     /// <summary>Registered platforms, in order of registration.</summary>
     [RuntimeState] public List<Platform> platforms = new();
 

@@ -53,6 +53,12 @@ public partial class Bezier_charController : Behaviour, ILevelHero
     /// <summary>The hero of the running level.</summary>
     public static Bezier_charController? Instance => instance != null ? instance : null;
 
+    // A destroyed manager must not keep its scene alive through the static slot.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     [RuntimeState] public CharacterMover? characterController;
     [RuntimeState] public BezierMover? bezierMover;
     [RuntimeState] public CharController_Animator animator = null!;

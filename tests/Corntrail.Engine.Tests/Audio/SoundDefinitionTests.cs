@@ -2,6 +2,7 @@ using Corntrail.Engine.Audio;
 using Corntrail.Engine.Audio.Synthesis;
 using Corntrail.Engine.Content;
 using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 
 namespace Corntrail.Engine.Tests.Audio;
@@ -144,6 +145,7 @@ public class SoundDefinitionTests
     [Fact]
     public void Scene_files_name_sounds_with_a_dollar_and_an_unknown_name_is_an_error()
     {
+        TestWorld.Create();
         Assert.Same(AudioClips.Get("cornPick"), AudioResolve("cornPick"));
         Assert.Null(AudioClips.Find("no-such-sound"));
         Assert.Null(AudioClips.Find("../scenes/logo"));

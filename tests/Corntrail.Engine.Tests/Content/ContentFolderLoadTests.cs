@@ -15,12 +15,11 @@ public sealed class ContentFolderLoadTests
         var root = ContentFiles.Root;
         Assert.True(Directory.Exists(root), $"no content folder at {root}");
         var failures = new List<string>();
-        // Scene-file tests swap the curve placement out; the game's own registers at its first use, which may be past.
-        Corntrail.Game.Curves.BezierCurvePlacement.Register();
 
         foreach (var file in Files(root, "scenes", ".scene.json"))
         {
             var world = TestWorld.Create();
+            Corntrail.Game.GameRegistration.Register(world);
             SceneFileSource.Install(world, root);
             string? error = null;
             world.Scenes.LoadFailed += (_, message) => error = message;
@@ -34,6 +33,7 @@ public sealed class ContentFolderLoadTests
         foreach (var file in Files(root, "templates", ".template.json"))
         {
             var world = TestWorld.Create();
+            Corntrail.Game.GameRegistration.Register(world);
             SceneFileSource.Install(world, root);
             try { SceneObject.Instantiate(Templates.Get(file)); }
             catch (Exception e) { failures.Add(e is SceneLoadException ? e.Message : $"template {file}: {e}"); }

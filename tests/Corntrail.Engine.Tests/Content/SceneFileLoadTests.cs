@@ -99,6 +99,7 @@ public sealed class SceneFileLoadTests : IDisposable
                 { "type": "FPoolManager", "poolList": [ { "templateObject": "$crate", "preInstantiate": 2, "hardMaxLimit": true } ] },
                 { "type": "AudioSource", "volume": 0.25, "loop": true } ] } ] }
             """);
+        ComponentTypes.RegisterAssembly(typeof(Corntrail.Game.Core.Pools.FPoolManager).Assembly);
         Load("pools");
 
         var pools = SceneObject.Find("Pools")!;

@@ -1,5 +1,6 @@
 using Corntrail.Engine.Gui;
 using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Tests.Support;
 using Xunit;
 
 namespace Corntrail.Engine.Tests.Gui;
@@ -15,13 +16,13 @@ public class GuiScaleTests
     [InlineData(720, 1280, 607.5f)] // a phone held upright
     public void The_virtual_screen_is_1080_high_and_as_wide_as_the_window_shape(int width, int height, float virtualWidth)
     {
+        var world = TestWorld.Create();
         Screen.Width = width;
         Screen.Height = height;
         Assert.Equal(virtualWidth, Gui.VirtualWidth, 3);
         Assert.Equal(height / 1080f, Gui.Scale, 5);
         Assert.Equal(System.Numerics.Matrix4x4.CreateScale(Gui.Scale, Gui.Scale, 1f), Gui.Matrix);
-        Screen.Width = 1280;
-        Screen.Height = 720;
+        world.Shutdown();
     }
 
     [Fact]

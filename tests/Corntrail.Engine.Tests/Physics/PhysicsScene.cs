@@ -14,9 +14,6 @@ internal static class PhysicsScene
 {
     public static World Create()
     {
-        Physics.ResetLayerCollisions();
-        Physics.QueriesHitTriggers = true;
-        Physics.Gravity = new Vector3(0f, -9.81f, 0f);
         return TestWorld.Create();
     }
 

@@ -35,6 +35,7 @@ public class SampleSceneTests
     public void The_sample_scene_has_a_camera_a_light_shapes_a_moving_object_and_gui_text()
     {
         var world = TestWorld.Create();
+        Corntrail.Game.GameRegistration.Register(world);
         SceneFileSource.Install(world);
         Assert.True(world.Scenes.LoadSceneNow("sample"));
         var gui = new TextCollector();

@@ -1,9 +1,10 @@
 using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Tests.Support;
 
-/// <summary>A fresh world per test, stepped at a fixed frame time.</summary>
+/// <summary>A fresh world per test with the engine's asset lookups registered, stepped at a fixed frame time.</summary>
 internal static class TestWorld
 {
     public const float Frame = 1f / 60f;
@@ -11,7 +12,9 @@ internal static class TestWorld
     public static World Create()
     {
         Log.ToConsole = false;
-        return World.Create(new WorldOptions { SimulatedRealTime = true, RethrowBehaviourExceptions = true });
+        var world = World.Create(new WorldOptions { SimulatedRealTime = true, RethrowBehaviourExceptions = true });
+        EngineRegistration.Register(world);
+        return world;
     }
 
     public static void Run(this World world, int frames, float dt = Frame)

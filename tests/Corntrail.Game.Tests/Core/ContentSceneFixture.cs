@@ -1,13 +1,11 @@
 using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Input;
-using Corntrail.Engine.Physics;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Core;
 
 /// <summary>
-/// A world that plays the shipped content: the scene files of content/, keys from a script, and the default layer
-/// matrix before and after.
+/// A world that plays the shipped content: the scene files of content/ and keys from a script.
 /// </summary>
 public abstract class ContentSceneFixture : SceneFixture
 {
@@ -18,15 +16,8 @@ public abstract class ContentSceneFixture : SceneFixture
 
     protected ContentSceneFixture()
     {
-        Physics.ResetLayerCollisions();
         SceneFileSource.Install(world);
         world.AddSystem(new InputSystem(keys));
-    }
-
-    protected override void TearDown()
-    {
-        base.TearDown();
-        Physics.ResetLayerCollisions();
     }
 
     /// <summary>Opens a shipped scene at once; the test fails when it does not load.</summary>

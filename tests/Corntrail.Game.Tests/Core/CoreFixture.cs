@@ -1,5 +1,6 @@
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Scenes;
+using Corntrail.Game;
 using Corntrail.Game.Core.Events;
 
 namespace Corntrail.Game.Tests.Core;
@@ -15,6 +16,7 @@ public abstract class CoreFixture : IDisposable
     {
         Log.ToConsole = false;
         world = World.Create(new WorldOptions { SimulatedRealTime = true, RethrowBehaviourExceptions = true });
+        GameRegistration.Register(world);
         NotificationManager.PurgeAll();
         _sink = (_, message) => logLines.Add(message);
         Log.AddSink(_sink);

@@ -26,8 +26,6 @@ public abstract class SceneFixture : CoreFixture
     {
         base.TearDown();
         Time.TimeScale = 1f;
-        GamePlatform.Kind = PlatformKind.WindowsPlayer;
-        StoredSettings.Reload();
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
     }
 

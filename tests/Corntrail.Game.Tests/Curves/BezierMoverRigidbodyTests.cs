@@ -14,7 +14,6 @@ public class BezierMoverRigidbodyTests
 
     private static (World World, ScriptedInputDevice Device, BezierMover_rigidbody Mover) Setup(int ignoredLayers)
     {
-        Physics.ResetLayerCollisions();
         var world = NewWorld();
         var device = new ScriptedInputDevice();
         world.AddSystem(new InputSystem(device));

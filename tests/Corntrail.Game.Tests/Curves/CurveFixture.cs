@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Scenes;
+using Corntrail.Game;
 using Corntrail.Game.Curves;
 using Xunit;
 
@@ -14,7 +15,9 @@ internal static class CurveFixture
     public static World NewWorld()
     {
         Log.ToConsole = false;
-        return World.Create(new WorldOptions { SimulatedRealTime = true, RethrowBehaviourExceptions = true });
+        var world = World.Create(new WorldOptions { SimulatedRealTime = true, RethrowBehaviourExceptions = true });
+        GameRegistration.Register(world);
+        return world;
     }
 
     /// <summary>One anchor with its incoming and outgoing handle positions.</summary>

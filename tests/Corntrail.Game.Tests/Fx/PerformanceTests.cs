@@ -13,11 +13,8 @@ using Camera = Corntrail.Engine.Rendering.Camera;
 /// <summary>Quality levels and frame rates, draw distances by platform, and render queues.</summary>
 public class PerformanceTests : SceneFixture
 {
-    private readonly RenderQuality? _requested = RenderSettings.RequestedQuality;
-
     protected override void TearDown()
     {
-        RenderSettings.RequestedQuality = _requested;
         Time.TargetFrameRate = 60;
         base.TearDown();
     }

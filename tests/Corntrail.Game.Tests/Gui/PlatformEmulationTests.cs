@@ -6,13 +6,9 @@ namespace Corntrail.Game.Tests.Gui;
 
 public sealed class PlatformEmulationTests : IDisposable
 {
-    private readonly float _dpi = Screen.Dpi;
+    private readonly World _world = World.Create();
 
-    public void Dispose()
-    {
-        GamePlatform.TryEmulate("desktop");
-        Screen.Dpi = _dpi;
-    }
+    public void Dispose() => _world.Shutdown();
 
     [Theory]
     // emulated device and window size → whether the screen measures as a tablet (a diagonal of 7 inches or more)

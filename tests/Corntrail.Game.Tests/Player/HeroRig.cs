@@ -3,6 +3,7 @@ using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
+using Corntrail.Game;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Curves;
 using Corntrail.Game.Gui.Input;
@@ -70,8 +71,8 @@ internal sealed class HeroRig : IDisposable
     public HeroRig()
     {
         Log.ToConsole = false;
-        Physics.ResetLayerCollisions();
         world = World.Create(new WorldOptions { SimulatedRealTime = true, RethrowBehaviourExceptions = true });
+        GameRegistration.Register(world);
         NotificationManager.PurgeAll();
     }
 
@@ -80,7 +81,6 @@ internal sealed class HeroRig : IDisposable
         NotificationManager.PurgeAll();
         Time.TimeScale = 1f;
         world.Shutdown();
-        Physics.ResetLayerCollisions();
     }
 
     /// <summary>A straight level curve along +x from x = 0, at height 0.</summary>

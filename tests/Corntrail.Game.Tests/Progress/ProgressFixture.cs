@@ -9,14 +9,10 @@ namespace Corntrail.Game.Tests.Progress;
 public abstract class ProgressFixture : CoreFixture
 {
     protected readonly string dataFolder;
-    private readonly string _previousDataFolder;
-    private readonly PlatformKind _previousKind;
     private readonly Func<string, FileStream> _previousOpenTemporary;
 
     protected ProgressFixture()
     {
-        _previousDataFolder = GamePlatform.DataDirectory;
-        _previousKind = GamePlatform.Kind;
         _previousOpenTemporary = SaveFileStorage.OpenTemporary;
         dataFolder = Path.Combine(Path.GetTempPath(), "corntrail-progress-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
@@ -29,9 +25,6 @@ public abstract class ProgressFixture : CoreFixture
     protected override void TearDown()
     {
         SaveFileStorage.OpenTemporary = _previousOpenTemporary;
-        GamePlatform.Kind = _previousKind;
-        GamePlatform.DataDirectory = _previousDataFolder;
-        StoredSettings.Reload();
         PlayerStat.SetPlayerStat(new PlayerStat());
         try { Directory.Delete(dataFolder, recursive: true); } catch (IOException) { }
         base.TearDown();

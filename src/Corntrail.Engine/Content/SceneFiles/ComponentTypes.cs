@@ -1,74 +1,78 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Content.SceneFiles;
 
-/// <summary>Component types by simple name, as scene files name them: the engine's, the game's and any registered assembly's.</summary>
+/// <summary>Component types by simple name, as the current world's scene files name them: the engine's and those of each registered assembly.</summary>
 public static class ComponentTypes
 {
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, Type> ByName = new();
-    private static readonly Dictionary<string, List<Type>> Ambiguous = new();
-    private static readonly HashSet<Assembly> Scanned = new();
-    private static bool _defaultsScanned;
+    // What an assembly declares never changes, so its list is read once per process.
+    private static readonly ConcurrentDictionary<Assembly, Type[]> Declared = new();
 
-    /// <summary>Adds the component types of an assembly (tests and tools; the engine and game are found by themselves).</summary>
+    /// <summary>One world's names: the engine's own types and the assemblies registered into it.</summary>
+    private sealed class Table
+    {
+        public readonly Dictionary<string, Type> byName = new();
+        public readonly Dictionary<string, List<Type>> ambiguous = new();
+        public readonly HashSet<Assembly> scanned = new();
+
+        public Table() => Scan(this, typeof(Component).Assembly);
+    }
+
+    private static Table Current => World.Current.Service<Table>();
+
+    /// <summary>Adds the component types of an assembly to the current world (the game's, by the host; tests and tools their own).</summary>
     public static void RegisterAssembly(Assembly assembly)
     {
-        lock (Gate)
-        {
-            ScanDefaults();
-            Scan(assembly);
-        }
+        var table = Current;
+        lock (table) Scan(table, assembly);
     }
 
     /// <summary>The component type of a simple name; null when none; throws when two types share the name.</summary>
     public static Type? Find(string name)
     {
-        lock (Gate)
+        var table = Current;
+        lock (table)
         {
-            ScanDefaults();
-            if (Ambiguous.TryGetValue(name, out var several))
+            if (table.ambiguous.TryGetValue(name, out var several))
             {
                 var names = new List<string>();
                 foreach (var t in several) names.Add($"{t.FullName} ({t.Assembly.GetName().Name})");
                 throw new InvalidOperationException($"component type name '{name}' is ambiguous: {string.Join(" and ", names)}");
             }
-            return ByName.TryGetValue(name, out var type) ? type : null;
+            return table.byName.TryGetValue(name, out var type) ? type : null;
         }
     }
 
-    private static void ScanDefaults()
+    private static void Scan(Table table, Assembly assembly)
     {
-        if (_defaultsScanned) return;
-        _defaultsScanned = true;
-        Scan(typeof(Component).Assembly);
-        // The engine does not reference the game; the game sits beside it in every program that has one.
-        try { Scan(Assembly.Load(new AssemblyName("Corntrail.Game"))); }
-        catch (FileNotFoundException) { }
+        if (!table.scanned.Add(assembly)) return;
+        foreach (var t in Declared.GetOrAdd(assembly, ComponentsOf)) Add(table, t);
     }
 
-    private static void Scan(Assembly assembly)
+    private static Type[] ComponentsOf(Assembly assembly)
     {
-        if (!Scanned.Add(assembly)) return;
         Type?[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types; }
+        var found = new List<Type>();
         foreach (var t in types)
         {
             if (t is null || t.IsAbstract || t.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(t)) continue;
-            Add(t);
+            found.Add(t);
         }
+        return found.ToArray();
     }
 
-    private static void Add(Type t)
+    private static void Add(Table table, Type t)
     {
-        if (Ambiguous.TryGetValue(t.Name, out var several)) { several.Add(t); return; }
-        if (ByName.Remove(t.Name, out var first))
+        if (table.ambiguous.TryGetValue(t.Name, out var several)) { several.Add(t); return; }
+        if (table.byName.Remove(t.Name, out var first))
         {
-            Ambiguous[t.Name] = new List<Type> { first, t };
+            table.ambiguous[t.Name] = new List<Type> { first, t };
             return;
         }
-        ByName[t.Name] = t;
+        table.byName[t.Name] = t;
     }
 }

@@ -5,8 +5,11 @@ namespace Corntrail.Engine.Content.SceneFiles;
 /// <summary>Stored object trees from content/templates, cloned with <see cref="SceneObject.Instantiate(SceneObject, Transform?)"/>.</summary>
 public static class Templates
 {
-    private static readonly object Gate = new();
-    private static TemplateLibrary? _fallback;
+    /// <summary>The library a world without a scene file source reads.</summary>
+    private sealed class Fallback
+    {
+        public TemplateLibrary? library;
+    }
 
     /// <summary>The stored root of templates/NAME.template.json in the current world (never woken, never found by Find).</summary>
     public static SceneObject Get(string name)
@@ -22,11 +25,12 @@ public static class Templates
     internal static TemplateLibrary LibraryOf(World world)
     {
         if (world.Scenes.Source is SceneFileSource source) return source.Templates;
-        lock (Gate)
+        var fallback = world.Service<Fallback>();
+        lock (fallback)
         {
             var root = Path.GetFullPath(ContentFiles.Root);
-            if (_fallback is null || _fallback.Folder.Root != root) _fallback = new TemplateLibrary(new ContentFolder(root));
-            return _fallback;
+            if (fallback.library is null || fallback.library.Folder.Root != root) fallback.library = new TemplateLibrary(new ContentFolder(root));
+            return fallback.library;
         }
     }
 }

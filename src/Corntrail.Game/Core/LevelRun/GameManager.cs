@@ -23,6 +23,12 @@ public class GameManager : Behaviour
 
     public static GameManager? Instance => instance != null ? instance : null;
 
+    // A destroyed manager must not keep its scene alive through the static slot.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     /// <summary>The hero's controller in this scene.</summary>
     public ILevelHero? player;
     public string worldId = "";

@@ -21,6 +21,12 @@ public class LevelRig : Behaviour
     /// <summary>The rig of the level being played, or null.</summary>
     public static LevelRig? Instance => instance != null ? instance : null;
 
+    // A destroyed manager must not keep its scene alive through the static slot.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     /// <summary>The curve the hero runs along.</summary>
     public BezierCurve? heroPath;
 

@@ -1,6 +1,5 @@
 using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Input;
-using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Events;
@@ -8,8 +7,8 @@ using Corntrail.Game.Core.Events;
 namespace Corntrail.Game.Core.LevelRun;
 
 /// <summary>
-/// A fresh world for a headless level run: scene files from the content folder, the given input device, a clean bus,
-/// layer matrix and time scale; disposing it shuts the world down and cleans up again. The tests, the benchmarks and
+/// A fresh world for a headless level run: the game registered, scene files from the content folder, the given input
+/// device, a clean bus and time scale; disposing it shuts the world down and cleans up again. The tests, the benchmarks and
 /// the replay recorder all play levels in one of these.
 /// </summary>
 internal sealed class LevelRunWorld : IDisposable
@@ -19,10 +18,10 @@ internal sealed class LevelRunWorld : IDisposable
 
     public LevelRunWorld(IInputDevice device)
     {
-        Physics.ResetLayerCollisions();
         NotificationManager.PurgeAll();
         Time.TimeScale = 1f;
         World = World.Create(new WorldOptions { SimulatedRealTime = true, RethrowBehaviourExceptions = true });
+        GameRegistration.Register(World);
         SceneFileSource.Install(World);
         Input = World.AddSystem(new InputSystem(device));
     }
@@ -32,7 +31,6 @@ internal sealed class LevelRunWorld : IDisposable
         Input.StopRecording();
         NotificationManager.PurgeAll();
         World.Shutdown();
-        Physics.ResetLayerCollisions();
         Time.TimeScale = 1f;
     }
 }

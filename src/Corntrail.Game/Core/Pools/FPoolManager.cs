@@ -33,6 +33,15 @@ public class FPoolManager : Behaviour
         return true;
     }
 
+    // A destroyed manager must not keep its scene alive through the static slot.
+    protected override void OnDestroy() => Unregister();
+
+    /// <summary>Gives up the instance slot if this manager holds it.</summary>
+    protected virtual void Unregister()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     public void InitPools()
     {
         for (int i = 0; i < poolList.Count; i++) InitPool(poolList[i]);

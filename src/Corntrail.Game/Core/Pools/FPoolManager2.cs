@@ -13,4 +13,9 @@ public class FPoolManager2 : FPoolManager
         instance2 = this;
         return true;
     }
+
+    protected override void Unregister()
+    {
+        if (ReferenceEquals(instance2, this)) instance2 = null;
+    }
 }

@@ -20,6 +20,12 @@ public class RoutineManager : Behaviour
         singleton = host.AddComponent<RoutineManager>();
     }
 
+    // A destroyed manager must not keep its scene alive through the static slot.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(singleton, this)) singleton = null;
+    }
+
     /// <summary>A new handle whose routine starts at once on <paramref name="myBehaviour"/>.</summary>
     public static RoutinePlus CreateRoutine(Behaviour myBehaviour, IEnumerator myRoutine)
     {

@@ -22,6 +22,12 @@ public class InputManager : Behaviour
 
     public static InputManager? Instance => instance != null ? instance : null;
 
+    // A destroyed manager must not keep its scene alive through the static slot.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     /// <summary>Whether the hero and the touch input act; false from creation until the level has started.</summary>
     [RuntimeState]
     public bool worldInputEnabled;

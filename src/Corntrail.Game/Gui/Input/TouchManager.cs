@@ -38,6 +38,12 @@ public class TouchManager : Behaviour
 
     public static TouchManager? Instance => instance != null ? instance : null;
 
+    // A destroyed manager must not keep its scene alive through the static slot.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     /// <summary>Per-frame processing runs only when true (set in the scene).</summary>
     public bool autoUpdate;
 

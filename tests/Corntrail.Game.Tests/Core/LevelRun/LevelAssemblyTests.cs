@@ -1,7 +1,6 @@
 using Corntrail.Engine.Content;
 using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Input;
-using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Curves;
