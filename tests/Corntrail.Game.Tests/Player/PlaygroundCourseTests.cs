@@ -23,15 +23,8 @@ public sealed class PlaygroundCourseTests : SceneFixture
     public PlaygroundCourseTests(ITestOutputHelper output)
     {
         _output = output;
-        Physics.ResetLayerCollisions();
         SceneFileSource.Install(world);
         world.AddSystem(new InputSystem(_keys));
-    }
-
-    protected override void TearDown()
-    {
-        base.TearDown();
-        Physics.ResetLayerCollisions();
     }
 
     private float Distance => _hero.bezierMover!.myDistance;
