@@ -97,6 +97,33 @@ public class WiredSoundAndSceneryTests
     }
 
     [Fact]
+    public void The_main_menu_plays_its_tune_until_a_scene_load_fades_it_and_its_windmills_turn()
+    {
+        var world = Load("mainmenu");
+        try
+        {
+            Frames(world, 5);
+            var music = SceneObject.Find("Music")!.GetComponent<AudioSource>()!;
+            Assert.True(music.isPlaying);
+            Assert.Equal("music-menu", music.clip!.Name);
+            var sails = new List<Rotating>();
+            foreach (var root in world.Roots) root.GetComponentsInChildren(sails);
+            Assert.NotEmpty(sails);
+            Assert.All(sails, r => Assert.True(r.GetComponent<MeshRenderer>()!.Enabled, "merged into a still batch"));
+            var up = sails[0].Transform.Up;
+            NotificationManager.postEvent(new Notification(NotificationType.Game_LoadSceneStarted));
+            Frames(world, 61);
+            Assert.Equal(0f, music.volume);
+            Assert.True(Vector3.Dot(up, sails[0].Transform.Up) < 0.99f, "the sails stood still");
+        }
+        finally
+        {
+            world.Shutdown();
+            NotificationManager.PurgeAll();
+        }
+    }
+
+    [Fact]
     public void The_presentation_demo_rocks_its_boat_drifts_its_cloud_shadow_and_keeps_the_figure_shadow_pointing_down()
     {
         var world = Load("presentation-demo");
