@@ -104,8 +104,8 @@ public partial class Bezier_charController
         jump.horizontalSpeed = slide.speed;
         jump.horizontalDirection = SignOrPlus(horizontalSpeed);
         float angle = MathUtil.Angle(forwardDirection_curve, groundNormal_real);
-        if (angle > 90f) jump.horizontalDirection = -1f;
-        else if (angle > 0f && angle < 90f) jump.horizontalDirection = 1f;
+        if (angle > Perpendicular) jump.horizontalDirection = -1f;
+        else if (angle > 0f && angle < Perpendicular) jump.horizontalDirection = 1f;
     }
 
     /// <summary>Every jump start: leaves the ground, ends a slam, consumes the press and starts measuring from here.</summary>
@@ -116,7 +116,7 @@ public partial class Bezier_charController
         jump.jumping = true;
         jump.reachedApex = false;
         jump.lastStartHeight = Transform.Position.Y;
-        jump.lastButtonTime = -10f;
+        jump.lastButtonTime = NeverPressed;
         jump.boostedJump = false;
         jump.jumpDuration = 0f;
     }
@@ -164,8 +164,8 @@ public partial class Bezier_charController
                 float angle = MathUtil.Angle(forwardDirection_curve, groundNormal_real);
                 float n = groundNormal_real.Y;
                 float target;
-                if (angle > 90f) target = horizontalSpeed * slide.speedControl - slide.speed * (2f - n);
-                else if (angle > 0f && angle < 90f) target = slide.speed * (2f - n) + horizontalSpeed * slide.speedControl;
+                if (angle > Perpendicular) target = horizontalSpeed * slide.speedControl - slide.speed * (2f - n);
+                else if (angle > 0f && angle < Perpendicular) target = slide.speed * (2f - n) + horizontalSpeed * slide.speedControl;
                 else target = 0f;
                 horizontalSpeed = MathUtil.Lerp(horizontalSpeed, target, slide.currentSlideTime / slide.slideDelay);
                 if (!slide.slidingPrevious) PlayLoop(slide.slideAudioSource, slide.slideAudioClip);

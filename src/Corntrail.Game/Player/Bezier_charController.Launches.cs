@@ -76,7 +76,7 @@ public partial class Bezier_charController
     {
         var barrel = attachedBarrel;
         if (barrel == null) return;
-        var (sin, cos) = MathF.SinCos((barrelAngle + 90f) * MathUtil.Deg2Rad);
+        var (sin, cos) = MathF.SinCos((barrelAngle + StraightUp) * MathUtil.Deg2Rad);
         bezierMover!.myDistance = barrel.MyDistance + cos * barrelInsideOffset;
         SetHeight(barrel.Transform.Position.Y + sin * barrelInsideOffset);
     }

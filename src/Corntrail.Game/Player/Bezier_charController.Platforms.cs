@@ -83,7 +83,7 @@ public partial class Bezier_charController
         shift.Y = 0f;
         var tangent = new Vector3(forwardDirection_curve.X, 0f, forwardDirection_curve.Z);
         float size = shift.Length();
-        tiltingHorizontalMovement = size > 0f && MathUtil.Angle(shift, tangent) >= 90f ? -size : size;
+        tiltingHorizontalMovement = size > 0f && MathUtil.Angle(shift, tangent) >= Perpendicular ? -size : size;
     }
 
     /// <summary>After the move: the one-way platform below turns solid, and the platform touched becomes the one stood on.</summary>
@@ -171,12 +171,12 @@ public partial class Bezier_charController
         var piece = platform.platform;
         if (StandingOnPlatform() && piece != null && !piece.isImpassable && ground == piece.SceneObject)
         {
-            slam.lastButtonTime = -10f;
+            slam.lastButtonTime = NeverPressed;
             IgnorePlatformTemp();
         }
         else if (ground == passableGround.passableGroundGO)
         {
-            slam.lastButtonTime = -10f;
+            slam.lastButtonTime = NeverPressed;
             IgnorePassableGroundTemp();
         }
     }

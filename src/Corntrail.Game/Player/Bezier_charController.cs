@@ -46,6 +46,27 @@ public partial class Bezier_charController : Behaviour, ILevelHero
     // Turning toward the direction of travel, as a share per second of the remaining turn.
     private const float TurnRate = 10f;
 
+    /// <summary>A press time this many seconds before the start of play: never pressed, so no window is open.</summary>
+    public const float NeverPressed = -10f;
+
+    /// <summary>Ground whose normal points up less than this (its Y, 0 to 1) is no ground: a wall, or nothing was hit.</summary>
+    private const float GroundNormalMinY = 0.01f;
+
+    /// <summary>Edge push-off looks only at ground whose normal points up at least this much (its Y).</summary>
+    private const float EdgeGroundMinY = 0.0001f;
+
+    /// <summary>
+    /// Degrees between the curve's forward and the ground normal: over this the ground falls away behind the hero, under
+    /// it ahead.
+    /// </summary>
+    private const float Perpendicular = 90f;
+
+    /// <summary>Degrees either side of <see cref="Perpendicular"/> in which a ledge tip counts as flat and nothing pushes.</summary>
+    private const float EdgeFlatBand = 1f;
+
+    /// <summary>On a moving path platform the push-off is the platform's speed times this.</summary>
+    private const float EdgePlatformPushScale = 10f;
+
     private const float LevelEndWinkDelay = 1.3f;
 
     private static Bezier_charController? instance;
@@ -310,8 +331,8 @@ public partial class Bezier_charController : Behaviour, ILevelHero
     /// <summary>Forgets earlier presses, so that none can trigger an action.</summary>
     public void PurgeInputTimes()
     {
-        jump.lastButtonTime = -10f;
-        slam.lastButtonTime = -10f;
+        jump.lastButtonTime = NeverPressed;
+        slam.lastButtonTime = NeverPressed;
     }
 
     public void DisableInput(Notification note) => inputEnabled = false;
@@ -418,7 +439,7 @@ public partial class Bezier_charController : Behaviour, ILevelHero
     private void ApplyEdgeDetection()
     {
         float angle = MathUtil.Angle(forwardDirection_curve, groundNormal);
-        if (groundNormal.Y >= 0.0001f && !slide.sliding && !edgeCurrentPushing)
+        if (groundNormal.Y >= EdgeGroundMinY && !slide.sliding && !edgeCurrentPushing)
         {
             var position = Transform.Position;
             var feetDrop = new Vector3(0f, characterController!.height * 0.5f, 0f);
@@ -430,17 +451,17 @@ public partial class Bezier_charController : Behaviour, ILevelHero
             if (!foot1 && !foot2)
             {
                 bool onPathPlatform = StandingOnPlatform() && platform.isHorizontalPlatform;
-                if (angle > 91f)
+                if (angle > Perpendicular + EdgeFlatBand)
                 {
                     edgeCurrentPushPower = onPathPlatform
-                        ? MathF.Min(edgePushPower * PlatformCurrentSpeed() * -10f, horizontalSpeed)
+                        ? MathF.Min(-edgePushPower * PlatformCurrentSpeed() * EdgePlatformPushScale, horizontalSpeed)
                         : MathF.Min(-edgePushPower, horizontalSpeed);
                     edgeCurrentPushing = true;
                 }
-                else if (angle > 0f && angle < 89f)
+                else if (angle > 0f && angle < Perpendicular - EdgeFlatBand)
                 {
                     edgeCurrentPushPower = onPathPlatform
-                        ? MathF.Max(edgePushPower * PlatformCurrentSpeed() * 10f, horizontalSpeed)
+                        ? MathF.Max(edgePushPower * PlatformCurrentSpeed() * EdgePlatformPushScale, horizontalSpeed)
                         : MathF.Max(edgePushPower, horizontalSpeed);
                     edgeCurrentPushing = true;
                 }
@@ -583,13 +604,13 @@ public partial class Bezier_charController : Behaviour, ILevelHero
     /// <summary>Leaves the ground when the move met none, and lands when an airborne move met ground.</summary>
     private void CheckGrounding()
     {
-        if (grounded && groundNormal.Y <= 0.01f)
+        if (grounded && groundNormal.Y <= GroundNormalMinY)
         {
             grounded = false;
             // Undo the push-down of a move that found no ground.
             Transform.Position += new Vector3(0f, pushDownOffset, 0f);
         }
-        else if (!grounded && groundNormal.Y > 0.01f)
+        else if (!grounded && groundNormal.Y > GroundNormalMinY)
         {
             Land();
         }
@@ -616,7 +637,7 @@ public partial class Bezier_charController : Behaviour, ILevelHero
     }
 
     /// <summary>True when the last move met ground.</summary>
-    public bool IsGroundedTest() => groundNormal.Y > 0.01f;
+    public bool IsGroundedTest() => groundNormal.Y > GroundNormalMinY;
 
     /// <summary>Casts the forward and backward ray fans along the curve: walls ahead, behind, and the ceiling flag.</summary>
     private void CheckCollisions()

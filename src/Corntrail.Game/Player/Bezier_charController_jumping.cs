@@ -41,7 +41,7 @@ public class Bezier_charController_jumping
     [RuntimeState] public bool reachedApex;
 
     /// <summary>Game time of the last latched jump press (−10: none).</summary>
-    [RuntimeState] public float lastButtonTime = -10f;
+    [RuntimeState] public float lastButtonTime = Bezier_charController.NeverPressed;
 
     /// <summary>World height of the hero when the jump started.</summary>
     [RuntimeState] public float lastStartHeight;

@@ -12,7 +12,7 @@ public class Bezier_charController_slamming
     [RuntimeState] public bool isSlamming;
 
     /// <summary>Game time of the last latched slam press (−10: none).</summary>
-    [RuntimeState] public float lastButtonTime = -10f;
+    [RuntimeState] public float lastButtonTime = Bezier_charController.NeverPressed;
 
     /// <summary>Gravity multiplier while slamming.</summary>
     public float slamSpeed = 5f;
