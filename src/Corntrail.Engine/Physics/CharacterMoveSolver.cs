@@ -21,6 +21,33 @@ internal sealed class CharacterMoveSolver(PhysicsSystem sys)
     private const int MaxSlides = 4;
     private const int MaxDepenetrationPasses = 4;
 
+    /// <summary>Smallest cosine between a sweep and a surface used to turn the skin into travel: grazing hits stop at most ten skins short.</summary>
+    private const float MinSkinCosine = 0.1f;
+
+    /// <summary>How far (world units) a point may lie inside the capsule's end caps and still touch it below or above.</summary>
+    private const float CapTolerance = 1e-3f;
+
+    /// <summary>Normals with a Y beyond this (either way) face up or down rather than sideways.</summary>
+    private const float FacingTolerance = 1e-3f;
+
+    /// <summary>A step-up that rose no more than this (world units) climbed onto nothing.</summary>
+    private const float MinClimb = 1e-4f;
+
+    // The probe that looks at the surface just past an edge contact (world units): this far outward from the contact,
+    // starting this high above it, casting this far down.
+    private const float EdgeProbeOutward = 0.02f;
+    private const float EdgeProbeLift = 0.1f;
+    private const float EdgeProbeLength = 0.2f;
+
+    /// <summary>Collision margin (world units) of the overlap test that finds what the capsule has sunk into.</summary>
+    private const float OverlapMargin = 0.01f;
+
+    /// <summary>Overlaps shallower than this (world units) are left alone.</summary>
+    private const float MinPenetration = 1e-5f;
+
+    /// <summary>A push out of a triangle must carry the capsule at least this much (cosine) toward the face's side.</summary>
+    private const float MinPushAlongFace = 0.1f;
+
     private readonly PhysicsSystem _sys = sys;
     private readonly List<IDynamicTreeProxy> _candidates = new();
 
@@ -99,7 +126,7 @@ internal sealed class CharacterMoveSolver(PhysicsSystem sys)
             var n = hit.normal;
             float cos = -Vector3.Dot(dir, n);
             // Stop a skin short of the surface, measured along its normal.
-            float travel = Math.Clamp(hit.distance - _skin / MathF.Max(cos, 0.1f), 0f, len);
+            float travel = Math.Clamp(hit.distance - _skin / MathF.Max(cos, MinSkinCosine), 0f, len);
             center += dir * travel;
             flags |= Record(hit, center);
             remaining = dir * (len - travel);
@@ -141,7 +168,7 @@ internal sealed class CharacterMoveSolver(PhysicsSystem sys)
     {
         if (!Sweep(center, dir, max + _skin, out var hit)) return max;
         float cos = -Vector3.Dot(dir, hit.normal);
-        return Math.Clamp(hit.distance - _skin / MathF.Max(cos, 0.1f), 0f, max);
+        return Math.Clamp(hit.distance - _skin / MathF.Max(cos, MinSkinCosine), 0f, max);
     }
 
     private bool Sweep(Vector3 center, Vector3 dir, float distance, out RaycastHit hit)
@@ -164,25 +191,25 @@ internal sealed class CharacterMoveSolver(PhysicsSystem sys)
             break;
         }
         if (!known) _contacts.Add(contact);
-        if (hit.point.Y <= center.Y - _half + 1e-3f && hit.normal.Y > 1e-3f) return CollisionFlags.Below;
-        if (hit.point.Y >= center.Y + _half - 1e-3f && hit.normal.Y < -1e-3f) return CollisionFlags.Above;
+        if (hit.point.Y <= center.Y - _half + CapTolerance && hit.normal.Y > FacingTolerance) return CollisionFlags.Below;
+        if (hit.point.Y >= center.Y + _half - CapTolerance && hit.normal.Y < -FacingTolerance) return CollisionFlags.Above;
         return CollisionFlags.Sides;
     }
 
     /// <summary>True when a step-up ended higher on ground steeper than the slope limit (a steep slope, not a step).</summary>
     private bool ClimbedOntoSteepGround(Vector3 before, Vector3 after, int firstContact)
     {
-        if (after.Y <= before.Y + 1e-4f) return false;
+        if (after.Y <= before.Y + MinClimb) return false;
         for (int i = _contacts.Count - 1; i >= firstContact; i--)
         {
             var c = _contacts[i];
-            if (c.normal.Y <= 1e-3f || c.point.Y > after.Y - _half) continue;
+            if (c.normal.Y <= FacingTolerance || c.point.Y > after.Y - _half) continue;
             if (c.normal.Y >= _cosSlopeLimit) return false;
             // Capsule curvature at an edge tilts the normal: look at the surface itself, just past the contact.
             var outward = new Vector3(c.point.X - after.X, 0f, c.point.Z - after.Z);
-            outward = MathUtil.SafeNormalize(outward) * 0.02f;
-            var origin = c.point + outward + new Vector3(0f, 0.1f, 0f);
-            if (_sys.queries.Raycast(origin, -Vector3.UnitY, 0.2f, Physics.AllLayers, QueryTriggers.Ignore, out var probe)
+            outward = MathUtil.SafeNormalize(outward) * EdgeProbeOutward;
+            var origin = c.point + outward + new Vector3(0f, EdgeProbeLift, 0f);
+            if (_sys.queries.Raycast(origin, -Vector3.UnitY, EdgeProbeLength, Physics.AllLayers, QueryTriggers.Ignore, out var probe)
                 && ReferenceEquals(probe.collider, c.collider))
                 return probe.normal.Y < _cosSlopeLimit;
             return true;
@@ -213,9 +240,9 @@ internal sealed class CharacterMoveSolver(PhysicsSystem sys)
                 var bodyOrientation = body.Orientation;
                 var bodyPos = body.Position;
                 if (!NarrowPhase.MprEpa(shape, support, bodyOrientation, capsuleOrientation, bodyPos, capsulePos,
-                        out _, out _, out var jn, out float depth, 0.01f))
+                        out _, out _, out var jn, out float depth, OverlapMargin))
                     continue;
-                if (depth <= 1e-5f) continue;
+                if (depth <= MinPenetration) continue;
                 var n = jn.ToN();
                 if (shape is TriangleShape tri && !PushKeepsFaceSide(tri, center, n)) continue;
                 center += n * (depth + _skin);
@@ -237,6 +264,6 @@ internal sealed class CharacterMoveSolver(PhysicsSystem sys)
         if (len < 1e-9f) return false;
         face /= len;
         if (Vector3.Dot(center - a, face) < 0f) face = -face;
-        return Vector3.Dot(push, face) > 0.1f;
+        return Vector3.Dot(push, face) > MinPushAlongFace;
     }
 }
