@@ -15,6 +15,18 @@ public sealed class DesktopHost
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+
+    /// <summary>The window never shrinks below this many pixels.</summary>
+    private const int MinWidth = 320;
+    private const int MinHeight = 180;
+
+    /// <summary>How long a minimised window sleeps between looks at its events, in milliseconds.</summary>
+    private const int MinimisedPollMilliseconds = 50;
+
+    /// <summary>Monitors reporting a width under this many millimetres report none; their DPI stays the default.</summary>
+    private const float MinReportedMonitorMillimetres = 10f;
+
+    private const float MillimetresPerInch = 25.4f;
     public const string Title = "Corntrail";
 
     /// <summary>Exit code when no display is available.</summary>
@@ -58,7 +70,7 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is a game button, not "close"
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (options.WindowMode == WindowMode.Fullscreen) Raylib.ToggleBorderlessWindowed();
         var world = createWorld();
         if (world is null)
@@ -99,7 +111,7 @@ public sealed class DesktopHost
             {
                 // Paused: keep the window responsive, let no game time pass.
                 Raylib.PollInputEvents();
-                Thread.Sleep(50);
+                Thread.Sleep(MinimisedPollMilliseconds);
                 clock.Restart();
                 continue;
             }
@@ -111,7 +123,7 @@ public sealed class DesktopHost
             }
 
             if (replaying && input!.ReplayFinished) break;
-            float measured = fixedStep ? 1f / 60f : (float)clock.Elapsed.TotalSeconds;
+            float measured = fixedStep ? HeadlessHost.FixedFrameTime : (float)clock.Elapsed.TotalSeconds;
             float dt = input?.NextFrameTime(measured) ?? measured;
             double wallMs = clock.Elapsed.TotalMilliseconds;
             clock.Restart();
@@ -149,7 +161,7 @@ public sealed class DesktopHost
         int monitor = Raylib.GetCurrentMonitor();
         float millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
         int pixels = Raylib.GetMonitorWidth(monitor);
-        if (millimetres > 10f && pixels > 0) Screen.Dpi = pixels / (millimetres / 25.4f);
+        if (millimetres > MinReportedMonitorMillimetres && pixels > 0) Screen.Dpi = pixels / (millimetres / MillimetresPerInch);
     }
 
     private static void UpdateScreen()

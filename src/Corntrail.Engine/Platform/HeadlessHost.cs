@@ -8,8 +8,11 @@ namespace Corntrail.Engine.Platform;
 /// <remarks>Never touches raylib; the GUI pass still runs (with no backend it draws nothing).</remarks>
 public sealed class HeadlessHost
 {
+    /// <summary>The fixed frame time of runs that must come out the same every time: 1/60 s.</summary>
+    public const float FixedFrameTime = 1f / 60f;
+
     /// <summary>Seconds each frame advances the clocks.</summary>
-    public float FrameTime { get; set; } = 1f / 60f;
+    public float FrameTime { get; set; } = FixedFrameTime;
 
     /// <summary>Called before every frame with its index.</summary>
     public Action<int>? BeforeFrame { get; set; }
