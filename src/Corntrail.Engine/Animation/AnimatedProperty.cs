@@ -86,7 +86,7 @@ public readonly struct AnimatedProperty : IEquatable<AnimatedProperty>
         {
             if (parts.Length == 3 && ColorComponent(parts[2]) is int c and >= 0)
             {
-                string name = parts[1] == "color" ? "_Color" : parts[1];
+                string name = parts[1] == "color" ? Rendering.Material.ColorProperty : parts[1];
                 property = new AnimatedProperty(AnimatedPropertyKind.MaterialColor, c, name, "", text);
                 return true;
             }

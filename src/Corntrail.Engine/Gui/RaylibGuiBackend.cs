@@ -88,8 +88,8 @@ internal sealed unsafe class RaylibGuiBackend : IGuiBackend, IDisposable
         var program = _shaders.GuiCutoff;
         Raylib.BeginShaderMode(program.Shader);
         program.SetRgba(program.Tint, material.Color);
-        program.Set(program.TexOffset, material.GetTextureOffset("_MainTex"));
-        program.Set(program.Cutoff, material.GetFloat("_Cutoff"));
+        program.Set(program.TexOffset, material.GetTextureOffset(Material.MainTextureProperty));
+        program.Set(program.Cutoff, material.GetFloat(Material.CutoffProperty));
         DrawTexture(rect, texture, Color.White);
         Raylib.EndShaderMode();
     }

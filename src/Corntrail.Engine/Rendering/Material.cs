@@ -32,6 +32,18 @@ public sealed class Material : Asset
     /// <summary>Float property scaling the rim light of one draw (1 when unset; characters use about 1.5–2.2).</summary>
     public const string RimBoostProperty = "_RimBoost";
 
+    /// <summary>The colour property that is the main colour (<see cref="Color"/>).</summary>
+    public const string ColorProperty = "_Color";
+
+    /// <summary>The texture property of the main texture, whose offset scrolls it.</summary>
+    public const string MainTextureProperty = "_MainTex";
+
+    /// <summary>Float property of the alpha test and the masks: pixels under it are dropped.</summary>
+    public const string CutoffProperty = "_Cutoff";
+
+    /// <summary>Float property of the dissolve shader: how far the dissolve has eaten into the picture.</summary>
+    public const string ClipValueProperty = "_ClipValue";
+
     public Material() { }
 
     /// <summary>A copy with its own property values.</summary>
@@ -54,11 +66,11 @@ public sealed class Material : Asset
     public bool HasFloat(string name) => _floats.ContainsKey(name);
 
     /// <summary>A named colour; "_Color" is the main colour.</summary>
-    public Color GetColor(string name) => name == "_Color" ? Color : _colors.TryGetValue(name, out var c) ? c : Color.White;
+    public Color GetColor(string name) => name == ColorProperty ? Color : _colors.TryGetValue(name, out var c) ? c : Color.White;
 
     public void SetColor(string name, Color value)
     {
-        if (name == "_Color") Color = value;
+        if (name == ColorProperty) Color = value;
         else _colors[name] = value;
     }
 

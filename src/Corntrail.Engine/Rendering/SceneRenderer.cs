@@ -275,10 +275,10 @@ internal sealed unsafe class SceneRenderer
 
         var program = _shaders.For(material.Shader);
         program.SetRgba(program.Tint, material.Color);
-        program.Set(program.TexOffset, material.GetTextureOffset("_MainTex"));
+        program.Set(program.TexOffset, material.GetTextureOffset(Material.MainTextureProperty));
         if (program.RimBoost >= 0) program.Set(program.RimBoost, material.HasFloat(Material.RimBoostProperty) ? material.GetFloat(Material.RimBoostProperty) : 1f);
-        if (program.Cutoff >= 0) program.Set(program.Cutoff, material.GetFloat("_Cutoff"));
-        if (program.ClipValue >= 0) program.Set(program.ClipValue, material.GetFloat("_ClipValue"));
+        if (program.Cutoff >= 0) program.Set(program.Cutoff, material.GetFloat(Material.CutoffProperty));
+        if (program.ClipValue >= 0) program.Set(program.ClipValue, material.GetFloat(Material.ClipValueProperty));
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = (material.MainTexture ?? fallbackTexture) is { } tex ? GpuTextures.Get(tex) : _white;
 
         for (int c = 0; c < gpu.ChunkCount; c++)

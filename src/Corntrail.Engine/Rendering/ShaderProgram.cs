@@ -30,7 +30,7 @@ internal sealed class ShaderProgram
         Tint = Loc("tint"); TexOffset = Loc("texOffset"); CamPos = Loc("camPos"); SunDir = Loc("sunDir"); SunCol = Loc("sunCol");
         HemiSky = Loc("hemiSky"); HemiGround = Loc("hemiGround"); RimCol = Loc("rimCol"); RimPow = Loc("rimPow"); RimBoost = Loc("rimBoost");
         ShadowTint = Loc("shadowTint"); FogDensity = Loc("fogDensity"); FogStart = Loc("fogStart"); Emissive = Loc("emissive");
-        Cutoff = Loc("_Cutoff"); ClipValue = Loc("_ClipValue"); SkyTop = Loc("skyTop"); SkyHor = Loc("skyHor"); SkyBot = Loc("skyBot");
+        Cutoff = Loc(Rendering.Material.CutoffProperty); ClipValue = Loc(Rendering.Material.ClipValueProperty); SkyTop = Loc("skyTop"); SkyHor = Loc("skyHor"); SkyBot = Loc("skyBot");
         SkySpan = Loc("skySpan"); GlowDir = Loc("glowDir"); GlowCol = Loc("glowCol"); GlowPow = Loc("glowPow");
         Texel = Loc("texel"); Threshold = Loc("threshold"); Dir = Loc("dir"); BloomTex = Loc("bloomTex"); BloomAmt = Loc("bloomAmt");
         Saturation = Loc("saturation"); Contrast = Loc("contrast"); Vignette = Loc("vignette"); TintCol = Loc("tintCol");

@@ -8,7 +8,7 @@ using Gui = Corntrail.Engine.Gui.Gui;
 /// <summary>A transition that covers the whole screen through a mask material whose "_Cutoff" follows the progress.</summary>
 public class SceneTransition_FillMask : SceneTransition
 {
-    public const string CutoffProperty = "_Cutoff";
+    public const string CutoffProperty = Material.CutoffProperty;
 
     public Material? customMat;
 

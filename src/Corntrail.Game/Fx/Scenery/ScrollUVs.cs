@@ -16,7 +16,7 @@ public sealed class ScrollUVs : Behaviour
     public Vector2 uvAnimationRate = new(0f, 1f);
 
     /// <summary>The texture property scrolled.</summary>
-    public string textureName = "_MainTex";
+    public string textureName = Material.MainTextureProperty;
 
     /// <summary>The offset reached so far; it keeps growing while the renderer is switched off.</summary>
     [RuntimeState] public Vector2 uvOffset;
