@@ -68,6 +68,39 @@ public class SoundDefinitionTests
         Assert.Equal(steps, def.TotalSteps);
     }
 
+    /// <summary>How far the last sample is from the first, against the 99th percentile of the steps between neighbours.</summary>
+    private static (int Seam, int Step) SeamAndStep(short[] s)
+    {
+        var steps = new List<int>();
+        for (int i = 0; i + 1 < s.Length; i++) steps.Add(Math.Abs(s[i + 1] - s[i]));
+        steps.Sort();
+        return (Math.Abs(s[0] - s[^1]), steps[(int)(steps.Count * 0.99)]);
+    }
+
+    [Fact]
+    public void A_looping_sound_runs_from_its_last_sample_into_its_first_without_a_click()
+    {
+        const string layers = """
+            "layers": [ { "wave": "noise", "duration": 0.5, "filter": { "type": "bandpass", "cutoff": 700, "resonance": 1.5 }, "envelope": { "attack": 0, "release": 0 } },
+                        { "wave": "saw", "frequency": 93, "duration": 0.5, "volume": 0.4, "envelope": { "attack": 0, "release": 0 } } ] }
+            """;
+        var plain = AudioClips.FromDefinition("t", "{ " + layers, "t.sound.json", false).GetSamples();
+        var looped = AudioClips.FromDefinition("t", "{ \"loop\": true, " + layers, "t.sound.json", false).GetSamples();
+        var (plainSeam, plainStep) = SeamAndStep(plain);
+        Assert.True(plainSeam > plainStep, $"the plain sound already joins ({plainSeam} against steps of {plainStep}): the test shows nothing");
+        var (seam, step) = SeamAndStep(looped);
+        Assert.True(seam <= step, $"seam jump {seam} against steps of {step}");
+        Assert.Equal(plain.Length - (int)(SoundSynthesizer.LoopSeam * SoundSynthesizer.SampleRate), looped.Length);
+
+        foreach (var file in Directory.EnumerateFiles(AudioClips.Folder, "*.sound.json"))
+        {
+            if (!File.ReadAllText(file).Contains("\"loop\": true", StringComparison.Ordinal)) continue;
+            var name = Path.GetFileName(file)[..^".sound.json".Length];
+            (seam, step) = SeamAndStep(AudioClips.Get(name).GetSamples());
+            Assert.True(seam <= step, $"{name}: seam jump {seam} against steps of {step}");
+        }
+    }
+
     [Fact]
     public void Synthesis_gives_the_same_samples_every_time()
     {

@@ -22,8 +22,9 @@ public static class SoundDefinitionReader
         if (layers.Count == 0) throw root.Error("layers", "needs at least one layer");
         var effects = ReadEffects(root);
         double volume = root.Number("volume", 1, 0, 4);
+        bool loop = root.Bool("loop", false);
         root.RefuseUnknownKeys();
-        return new SoundDefinition(name, layers, effects, volume);
+        return new SoundDefinition(name, layers, effects, volume, loop);
     }
 
     /// <summary>Reads a tune from its text; <paramref name="file"/> is the name used in errors.</summary>

@@ -26,7 +26,31 @@ public static class SoundSynthesizer
             RenderLayer(l, l.Frequency, f1, l.Duration, l.Volume, mix, (int)Math.Round(l.Start * SampleRate));
         }
         ApplyEffects(sound.Effects, mix);
+        if (sound.Loop) mix = JoinEnds(mix);
         return ToPcm(mix, sound.Volume);
+    }
+
+    /// <summary>Seconds of a looping sound's end that are faded into its start.</summary>
+    public const double LoopSeam = 0.03;
+
+    /// <summary>
+    /// Makes a sound that is played in a loop run on from its last sample into its first: its last
+    /// <see cref="LoopSeam"/> seconds are cross-faded (equal power, for noise) into its first ones and cut off the end,
+    /// so no filter state or oscillator phase jumps at the seam.
+    /// </summary>
+    private static float[] JoinEnds(float[] mix)
+    {
+        int fade = Math.Min((int)(LoopSeam * SampleRate), mix.Length / 4);
+        if (fade < 2) return mix;
+        int length = mix.Length - fade;
+        var joined = new float[length];
+        Array.Copy(mix, joined, length);
+        for (int i = 0; i < fade; i++)
+        {
+            double t = (i + 0.5) / fade * Math.PI / 2;
+            joined[i] = (float)(mix[i] * Math.Sin(t) + mix[length + i] * Math.Cos(t));
+        }
+        return joined;
     }
 
     /// <summary>The samples of one loop of a tune; notes ringing past the end sound again at the start, so it loops seamlessly.</summary>
