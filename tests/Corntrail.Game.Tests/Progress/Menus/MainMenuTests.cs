@@ -130,17 +130,19 @@ public sealed class MainMenuTests : SceneFixture
         Assert.Equal(TitlePanelShown, SceneObject.Find("Title Panel")!.Transform.LocalPosition);
     }
 
-    public enum InputKind { Keyboard, Gamepad, Mouse, Remote }
+    public enum InputKind { Keyboard, Gamepad, Mouse, Touch, Remote }
 
     [Theory]
     [InlineData(InputKind.Keyboard)]
     [InlineData(InputKind.Gamepad)]
     [InlineData(InputKind.Mouse)]
+    [InlineData(InputKind.Touch)]
     [InlineData(InputKind.Remote)]
     public void Each_kind_of_input_walks_from_the_title_to_a_world_and_its_levels_and_back(InputKind kind)
     {
         if (kind == InputKind.Remote) GamePlatform.Kind = PlatformKind.TvOS;
         if (kind == InputKind.Gamepad) _device.ConnectPad(0, "pad");
+        if (kind == InputKind.Touch) GamePlatform.Kind = PlatformKind.IPhonePlayer;
         Open();
         Frames(70, Dt); // the title slides in after 2 s and its button listens a second later
 
@@ -260,13 +262,16 @@ public sealed class MainMenuTests : SceneFixture
                 else PadTap(button.EndsWith("Back", StringComparison.Ordinal) ? GamepadButton.B : GamepadButton.A);
                 break;
             case InputKind.Mouse:
+            case InputKind.Touch:
                 var target = SceneObject.Find(button)!;
                 var root = target.GetComponentInParent<UiRoot>()!;
                 var bottomLeft = root.WorldToScreenPoint(target.Transform.Position);
                 var at = new Vector2(bottomLeft.X, Corntrail.Engine.Scenes.Screen.Height - bottomLeft.Y); // the device reports from the top left
-                _device.SetMouse(at, true);
+                if (kind == InputKind.Mouse) _device.SetMouse(at, true);
+                else _device.SetTouches(new TouchPoint(0, at));
                 Frames(1, Dt);
-                _device.SetMouse(at, false);
+                if (kind == InputKind.Mouse) _device.SetMouse(at, false);
+                else _device.SetTouches();
                 Frames(1, Dt);
                 break;
             case InputKind.Remote:
