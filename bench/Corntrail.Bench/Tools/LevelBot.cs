@@ -1,19 +1,29 @@
 using System.Numerics;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Physics;
+using Corntrail.Game.Level;
 using Corntrail.Game.Player;
 
 namespace Corntrail.Bench.Tools;
 
 /// <summary>
 /// Plays a level through a scripted keyboard, deciding each frame from what the hero saw the frame before: run right,
-/// jump at a wall or where the ground ahead ends, and jump again at the top of every jump. Deterministic, so its
-/// input can be recorded once and replayed.
+/// jump at a wall or where the ground ahead ends, and jump again at the top of every jump. At a gap that a platform
+/// travelling the path crosses, it waits for the platform, steps on, and rides it until firm ground is near.
+/// Deterministic, so its input can be recorded once and replayed.
 /// </summary>
 internal sealed class LevelBot
 {
     /// <summary>How far ahead of the hero the bot looks for ground.</summary>
     public float LookAhead { get; init; } = 1.6f;
+
+    /// <summary>How far ahead a hero riding a platform looks for firm ground to step off onto.</summary>
+    public float RideLookAhead { get; init; } = 3f;
+
+    /// <summary>How far ahead along the path a travelling platform makes the bot wait at a gap.</summary>
+    public float RideReach { get; init; } = 12f;
+
+    private const int PlatformLayers = (1 << Platform.PassablePlatformLayer) | (1 << Platform.SolidPlatformLayer);
 
     /// <summary>False: the bot only runs right and never jumps.</summary>
     public bool Jumps { get; init; } = true;
@@ -35,6 +45,7 @@ internal sealed class LevelBot
     {
         _keys.ReleaseAll();
         if (stop) return;
+        if (Jumps && hero.grounded && WaitsForPlatform(hero)) return;
         _keys.SetKeys(true, Key.Right);
         if (!Jumps) return;
 
@@ -42,7 +53,8 @@ internal sealed class LevelBot
         if (hero.grounded)
         {
             _doubleJumped = false;
-            press = _wasGrounded && (hero.hitFront || !GroundAhead(hero) || Stalled(hero.bezierMover!.myDistance));
+            bool groundAhead = GroundAhead(hero, LookAhead, hero.groundLaymask) || GroundAhead(hero, LookAhead, PlatformLayers);
+            press = _wasGrounded && (hero.hitFront || !groundAhead || Stalled(hero.bezierMover!.myDistance));
         }
         else if (!_doubleJumped && hero.jump.jumping && hero.verticalSpeed <= 0f)
         {
@@ -63,13 +75,29 @@ internal sealed class LevelBot
         return true;
     }
 
-    private bool GroundAhead(Bezier_charController hero)
+    /// <summary>Holds still on a travelling platform until firm ground is near, and at a gap until a travelling platform has come.</summary>
+    private bool WaitsForPlatform(Bezier_charController hero)
+    {
+        if (hero.StandingOnPlatform() && hero.platform.isHorizontalPlatform) return !GroundAhead(hero, RideLookAhead, hero.groundLaymask);
+        if (GroundAhead(hero, LookAhead, hero.groundLaymask) || GroundAhead(hero, LookAhead, PlatformLayers)) return false;
+        var manager = PlatformManager.Instance;
+        if (manager == null) return false;
+        float here = hero.bezierMover!.myDistance;
+        foreach (var platform in manager.platforms)
+        {
+            float ahead = platform.GetDistance() - here;
+            if (platform.moveHorizontal && ahead > 0f && ahead < RideReach) return true;
+        }
+        return false;
+    }
+
+    private static bool GroundAhead(Bezier_charController hero, float lookAhead, int layerMask)
     {
         var mover = hero.bezierMover!;
         var curve = mover.myCurve!;
-        float d = Math.Min(mover.myDistance + LookAhead, curve.length);
+        float d = Math.Min(mover.myDistance + lookAhead, curve.length);
         var ahead = curve.GetPositionOnBezier(curve.GetTimeFromLength(d));
         var origin = new Vector3(ahead.X, hero.Transform.Position.Y, ahead.Z);
-        return Physics.Raycast(origin, -Vector3.UnitY, 2.5f, hero.groundLaymask);
+        return Physics.Raycast(origin, -Vector3.UnitY, 2.5f, layerMask);
     }
 }

@@ -74,9 +74,13 @@ public class World1LevelTests
     }
 
     [Fact]
-    public void Every_gap_between_slabs_is_a_jump_the_hero_can_make_and_every_step_up_is_low_enough()
+    public void Every_gap_between_slabs_is_a_jump_the_hero_can_make_or_a_ferry_crosses_it_and_every_step_up_is_low_enough()
     {
         LoadLevel(out _);
+        var ferries = PlatformManager.Instance!.platforms.Where(p => p.moveHorizontal && p.amountWaypoints >= 2).ToList();
+        // A ferry crosses a gap when its stops lie at the gap's two edges (its deck reaching half its length past each stop).
+        bool Ferried(float from, float to) => ferries.Any(p =>
+            MathF.Abs(p.waypoints.Min(w => w.GetMyDistance()) - 1.5f - from) < 0.5f && MathF.Abs(p.waypoints.Max(w => w.GetMyDistance()) + 1.5f - to) < 0.5f);
         var slabs = new List<PathSlab>();
         SceneObject.Find("Ground")!.GetComponentsInChildren(slabs);
         var curve = slabs[0].curve!;
@@ -86,7 +90,7 @@ public class World1LevelTests
         {
             float end = ordered[i].endDistance > 0f ? ordered[i].endDistance : curve.length;
             float gap = ordered[i + 1].startDistance - end;
-            Assert.InRange(gap, 0f, 3f);
+            Assert.True(gap >= 0f && (gap <= 3f || Ferried(end, ordered[i + 1].startDistance)), $"gap of {gap} after '{ordered[i].Name}'");
             Assert.True(ordered[i + 1].height - ordered[i].height <= 1.5f, $"step up onto '{ordered[i + 1].Name}'");
         }
         Assert.True(ordered[^1].endDistance <= 0f, "the last slab runs to the path's end");

@@ -3,6 +3,7 @@ using Corntrail.Engine.Input;
 using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.LevelRun;
+using Corntrail.Game.Player;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -12,17 +13,35 @@ namespace Corntrail.Game.Tests.Core.LevelRun;
 public sealed class LevelReplayTests(ITestOutputHelper output)
 {
     /// <summary>The frame the goal run reaches the goal, as recorded (see content/replays/README.md).</summary>
-    private const int GoalFrame = 2852;
+    private const int GoalFrame = 3093;
     private const int FrameTolerance = 10;
 
     private sealed record Outcome(int Frames, float Distance, float Goal, bool Reached, int ReachedFrame, float LowestY, float LastY,
         bool Fell, float FellDistance, string Line);
+
+    /// <summary>Notes, frame by frame, which of the level's launchers and rides the hero used.</summary>
+    private sealed class RideWatcher : Behaviour
+    {
+        public bool shot, ferried, bounced;
+
+        protected internal override void LateUpdate()
+        {
+            var hero = Bezier_charController.Instance;
+            if (hero == null) return;
+            shot |= hero.inBarrel;
+            ferried |= hero.StandingOnPlatform() && hero.platform.activePlatform!.Name == "Ferry" && hero.platform.isHorizontalPlatform;
+            bounced |= hero.jump.jumpedFromJumppad;
+        }
+    }
+
+    private static RideWatcher? _watcher;
 
     private static Outcome Replay(string name)
     {
         string path = ContentFiles.PathOf($"replays/{name}.replay");
         using var run = new LevelRunWorld(InputReplayDevice.Open(path));
         Assert.True(run.World.Scenes.LoadSceneNow(LevelReplays.Scene));
+        _watcher = new SceneObject("ride watcher").AddComponent<RideWatcher>();
         var rig = LevelRig.Instance!;
         int frames = new HeadlessHost().Run(run.World, 0);
         Assert.True(EngineObject.Exists(rig), "the level was left during the replay");
@@ -43,6 +62,17 @@ public sealed class LevelReplayTests(ITestOutputHelper output)
         Assert.True(o.LowestY > -1f, $"the hero fell to {o.LowestY}");
         Assert.False(o.Fell);
         Assert.EndsWith($"reached (frame {o.ReachedFrame})", o.Line);
+    }
+
+    [Fact]
+    public void The_goal_run_is_shot_over_a_gap_by_the_barrel_ferried_over_another_and_bounced_over_the_creek()
+    {
+        var o = Replay(LevelReplays.Goal);
+        Assert.True(o.Reached);
+        var watched = _watcher!;
+        Assert.True(watched.shot, "the barrel never held the hero");
+        Assert.True(watched.ferried, "the hero never rode the ferry");
+        Assert.True(watched.bounced, "the spring board never bounced the hero");
     }
 
     [Fact]
