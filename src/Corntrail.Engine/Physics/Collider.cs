@@ -44,6 +44,12 @@ public abstract class Collider : Behaviour
     internal Quaternion lastStepRotation = Quaternion.Identity;
     internal bool movedSinceStep;
 
+    /// <summary>In the physics' list of colliders moved since the last step.</summary>
+    internal bool queuedAsMoved;
+
+    /// <summary>Its own body has been made kinematic by a move (the physics keeps a list of these).</summary>
+    internal bool kinematic;
+
     /// <summary>The rigid body this collider is part of, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => attached;
 
@@ -82,6 +88,13 @@ public abstract class Collider : Behaviour
 
     /// <summary>Extra rotation of the shape relative to the object (a capsule's axis).</summary>
     internal virtual Quaternion LocalShapeRotation => Quaternion.Identity;
+
+    /// <summary>
+    /// Reads the shape fields (size, radius, mesh...) again at the next step or query. Moving colliders, those on rigid
+    /// bodies and character movers pick up field changes by themselves each step; a still collider whose fields change
+    /// after it was registered needs this call.
+    /// </summary>
+    public void ShapeChanged() => system?.QueueShapeCheck(this);
 
     /// <summary>A value that changes whenever a designer field that shapes the collider changes.</summary>
     internal virtual int ShapeKey() => 0;

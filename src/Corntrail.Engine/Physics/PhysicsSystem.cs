@@ -19,6 +19,13 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     internal readonly CollisionReporter collisions;
     private readonly List<Transform> _dirty = new();
 
+    // What a fixed step looks at instead of every collider: those moved since the last step, those that have moved
+    // at some time (kinematic bodies, stopped when they stand still), character movers, and shape changes asked for.
+    private readonly List<Collider> _moved = new();
+    private readonly List<Collider> _kinematic = new();
+    private readonly List<Collider> _movers = new();
+    private readonly List<Collider> _shapeChanged = new();
+
     // Colliders added since the last step: their fields are often set right after AddComponent.
     private readonly List<Collider> _fresh = new();
     private readonly Action<Transform> _onTransformChanged;
@@ -78,6 +85,35 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     /// <summary>The current world's physics.</summary>
     internal static PhysicsSystem Current => Of(World.Current);
 
+    /// <summary>
+    /// The registered colliders that move with a rigid body or are character movers, in registration order (the
+    /// order of <see cref="Colliders"/>), into <paramref name="into"/>: the only ones whose trigger overlaps count.
+    /// </summary>
+    internal void CollectMovingColliders(List<Collider> into)
+    {
+        into.Clear();
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            var carried = rigidbodies[i].colliders;
+            for (int k = 0; k < carried.Count; k++)
+                if (ReferenceEquals(carried[k].system, this)) into.Add(carried[k]);
+        }
+        for (int i = 0; i < _movers.Count; i++)
+            if (_movers[i].attached is null) into.Add(_movers[i]);
+        // Few of them: an insertion sort by registry index keeps the order the full list had.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && into[j].registryIndex > c.registryIndex)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = c;
+        }
+    }
+
     /// <summary>Registered colliders (enabled, on active objects).</summary>
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
@@ -96,6 +132,7 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         else CreateOwnBody(c);
         c.BodyPose(out c.lastStepPosition, out c.lastStepRotation);
         c.movedSinceStep = false;
+        if (c is CharacterMover) _movers.Add(c);
         _fresh.Add(c);
     }
 
@@ -113,6 +150,12 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         _colliders.RemoveAt(last);
         c.registryIndex = -1;
         c.system = null;
+        if (c is CharacterMover) _movers.Remove(c);
+        if (c.kinematic)
+        {
+            c.kinematic = false;
+            _kinematic.Remove(c);
+        }
     }
 
     /// <summary>Gives a collider a static body of its own, with freshly built shapes.</summary>
@@ -189,6 +232,8 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     /// <summary>Moves bodies whose transforms changed since the last sync; every query and step calls this first.</summary>
     internal void Sync()
     {
+        for (int i = 0; i < _shapeChanged.Count; i++) CheckShape(_shapeChanged[i]);
+        _shapeChanged.Clear();
         for (int i = 0; i < _fresh.Count; i++)
         {
             var c = _fresh[i];
@@ -221,19 +266,46 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         if (c.ownsBody)
         {
             PlaceOwnBody(c);
-            c.movedSinceStep = true;
+            MarkMoved(c);
         }
         else if (c.attached is not null && c.attached.OffsetChanged(c)) Rebuild(c);
     }
 
-    /// <summary>Picks up designer-field changes of collider sizes (checked once per step).</summary>
+    private void MarkMoved(Collider c)
+    {
+        c.movedSinceStep = true;
+        if (c.queuedAsMoved) return;
+        c.queuedAsMoved = true;
+        _moved.Add(c);
+    }
+
+    /// <summary>Asks for a registered collider's shape fields to be read again at the next step (or query).</summary>
+    internal void QueueShapeCheck(Collider c)
+    {
+        if (ReferenceEquals(c.system, this)) _shapeChanged.Add(c);
+    }
+
+    /// <summary>
+    /// Picks up designer-field changes of collider sizes, once per step: on colliders carried by rigid bodies, on
+    /// character movers and on colliders that move, and on any collider that asked (<see cref="Collider.ShapeChanged"/>).
+    /// Still colliders cost nothing here.
+    /// </summary>
     private void CheckShapeChanges()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < rigidbodies.Count; i++)
         {
-            var c = _colliders[i];
-            if (c.ShapeKey() != c.builtShapeKey) Rebuild(c);
+            var carried = rigidbodies[i].colliders;
+            for (int k = carried.Count - 1; k >= 0; k--) CheckShape(carried[k]);
         }
+        for (int i = _movers.Count - 1; i >= 0; i--) CheckShape(_movers[i]);
+        for (int i = _kinematic.Count - 1; i >= 0; i--) CheckShape(_kinematic[i]);
+        for (int i = 0; i < _shapeChanged.Count; i++) CheckShape(_shapeChanged[i]);
+        _shapeChanged.Clear();
+    }
+
+    private void CheckShape(Collider c)
+    {
+        if (ReferenceEquals(c.system, this) && c.ShapeKey() != c.builtShapeKey) Rebuild(c);
     }
 
     // ---- lookups ----
@@ -283,16 +355,19 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     /// <summary>Colliders moved by their transforms since the last step become kinematic for it: they run from the old pose to the new one with a velocity, so they push and carry bodies.</summary>
     private void StartKinematicMoves(float step)
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        // Kinematic bodies that stand still this step stop.
+        for (int i = 0; i < _kinematic.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.ownsBody || c is CharacterMover) continue;
+            var c = _kinematic[i];
+            if (c.movedSinceStep || !c.ownsBody) continue;
             var b = c.body!;
-            if (!c.movedSinceStep)
-            {
-                if (b.MotionType == MotionType.Kinematic) b.Velocity = Jitter2.LinearMath.JVector.Zero;
-                continue;
-            }
+            if (b.MotionType == MotionType.Kinematic) b.Velocity = Jitter2.LinearMath.JVector.Zero;
+        }
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var c = _moved[i];
+            if (!ReferenceEquals(c.system, this) || !c.movedSinceStep || !c.ownsBody || c is CharacterMover) continue;
+            var b = c.body!;
             c.BodyPose(out var pos, out var rot);
             var from = c.lastStepPosition;
             c.lastStepPosition = pos;
@@ -300,6 +375,11 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
             // A jump too far for one step is a teleport, not a sweep that would fling bodies.
             if ((pos - from).Length() > MaxKinematicStep) continue;
             if (b.MotionType != MotionType.Kinematic) b.MotionType = MotionType.Kinematic;
+            if (!c.kinematic)
+            {
+                c.kinematic = true;
+                _kinematic.Add(c);
+            }
             b.Position = from.ToJ();
             b.Velocity = ((pos - from) / step).ToJ();
         }
@@ -307,13 +387,15 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
 
     private void EndKinematicMoves()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _moved.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _moved[i];
+            c.queuedAsMoved = false;
             if (!c.movedSinceStep) continue;
             c.movedSinceStep = false;
-            if (c.ownsBody) PlaceOwnBody(c);
+            if (c.ownsBody && ReferenceEquals(c.system, this)) PlaceOwnBody(c);
         }
+        _moved.Clear();
     }
 
     public override void LayerChanged(SceneObject obj)
@@ -352,6 +434,10 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     {
         if (_shutDown) return;
         _shutDown = true;
+        _moved.Clear();
+        _kinematic.Clear();
+        _movers.Clear();
+        _shapeChanged.Clear();
         jworld.Dispose();
     }
 

@@ -17,12 +17,15 @@ internal sealed class TriggerTracker(PhysicsSystem sys)
     private readonly List<ColliderPair> _entered = new();
     private readonly List<ColliderPair> _exited = new();
     private readonly List<Collider> _found = new();
+    private readonly List<Collider> _moving = new();
 
     public void Evaluate()
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
-        var colliders = _sys.Colliders;
+        // Only moving colliders start a pair: still ones cost nothing here.
+        var colliders = _moving;
+        _sys.CollectMovingColliders(colliders);
         for (int i = 0; i < colliders.Count; i++)
         {
             var a = colliders[i];
@@ -55,6 +58,7 @@ internal sealed class TriggerTracker(PhysicsSystem sys)
         _entered.Clear();
         _exited.Clear();
         _found.Clear();
+        _moving.Clear();
     }
 
     private static bool Moves(Collider c) => c is CharacterMover || c.attached is not null;

@@ -155,6 +155,7 @@ public class GroundStrip : Behaviour
         Quad(triangles, n, last, last + 3, last + 2, last + 1);
         collider.vertices = (Vector3[])corners.Clone();
         collider.triangles = triangles;
+        collider.ShapeChanged(); // a rebuild of a strip already in play
     }
 
 

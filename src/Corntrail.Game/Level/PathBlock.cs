@@ -96,6 +96,7 @@ public sealed class PathBlock : Behaviour
             var box = GetComponent<BoxCollider>() ?? SceneObject.AddComponent<BoxCollider>();
             box.center = new Vector3(0, h * 0.5f, 0);
             box.size = size;
+            box.ShapeChanged(); // a rebuild of a block already in play
         }
     }
 

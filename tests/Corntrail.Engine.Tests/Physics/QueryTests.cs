@@ -141,6 +141,30 @@ public class QueryTests
         AssertNear(5f, h.distance);
     }
 
+    public enum Settled { StillAskingForIt, MovingEveryStep, OnAKinematicBody }
+
+    [Theory]
+    [InlineData(Settled.StillAskingForIt)]
+    [InlineData(Settled.MovingEveryStep)]
+    [InlineData(Settled.OnAKinematicBody)]
+    public void A_size_change_long_after_registration_reshapes_the_collider(Settled how)
+    {
+        using var scope = new WorldScope();
+        var box = Box(new Vector3(0, 0, 5), Vector3.One);
+        if (how == Settled.OnAKinematicBody) box.SceneObject.AddComponent<Rigidbody>().isKinematic = true;
+        for (int i = 0; i < 5; i++)
+        {
+            if (how == Settled.MovingEveryStep) box.Transform.Position += new Vector3(0.01f, 0, 0);
+            TestWorld.Run(World.Current, 1);
+        }
+        box.size = new Vector3(1, 1, 3);
+        if (how == Settled.StillAskingForIt) box.ShapeChanged();
+        if (how == Settled.MovingEveryStep) box.Transform.Position += new Vector3(0.01f, 0, 0);
+        TestWorld.Run(World.Current, 2);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h));
+        AssertNear(3.5f, h.distance);
+    }
+
     [Theory]
     [InlineData(QueryTriggers.Default, true, true)]
     [InlineData(QueryTriggers.Default, false, false)]
