@@ -231,6 +231,20 @@ public sealed class MainMenuTests : SceneFixture
     }
 
     [Fact]
+    public void The_like_button_opens_the_page_from_the_settings_and_only_a_web_address()
+    {
+        Open();
+        var like = TitleChild("Button Like").GetComponent<LikeButton>()!;
+        Assert.Equal(like.pageAddress, like.PageAddress);
+
+        StoredSettings.SetString(LikeButton.PageAddressKey, "file:///etc/passwd");
+        Assert.Equal("file:///etc/passwd", like.PageAddress);
+        TitleChild("Button Like").GetComponent<UiButton>()!.Click();
+        Assert.Contains(logLines, l => l.Contains("only http and https addresses are opened", StringComparison.Ordinal));
+        StoredSettings.DeleteKey(LikeButton.PageAddressKey);
+    }
+
+    [Fact]
     public void On_the_tv_the_like_button_is_gone_and_the_remote_help_shows()
     {
         GamePlatform.Kind = PlatformKind.TvOS;
