@@ -7,6 +7,7 @@ using Corntrail.Engine.Platform;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game;
+using Corntrail.Game.Progress;
 
 namespace Corntrail;
 
@@ -61,7 +62,7 @@ public static class GameProgram
                 Console.Error.WriteLine("Run with --headless for no window, or under a virtual display: xvfb-run -a dotnet run --project src/Corntrail");
                 return DesktopHost.NoDisplayExitCode;
             }
-            code = new DesktopHost().Run(options, () => CreateWorld(options, window: true), w => LoadScene(w, options.Scene, stats), stats);
+            code = new DesktopHost().Run(options, () => CreateWorld(options, window: true), w => LoadProgress() && LoadScene(w, options.Scene, stats), stats);
         }
         if (stats is not null)
         {
@@ -78,7 +79,11 @@ public static class GameProgram
         result = null;
         var world = CreateWorld(options, window: false);
         if (world is null) return 1;
-        if (!LoadScene(world, options.Scene, stats)) return 1;
+        if (!LoadProgress() || !LoadScene(world, options.Scene, stats))
+        {
+            world.Shutdown();
+            return 1;
+        }
         var host = new HeadlessHost();
         if (stats is not null)
         {
@@ -96,7 +101,9 @@ public static class GameProgram
         if (options.ReplayFile is not null)
         {
             var rig = Corntrail.Game.Core.LevelRun.LevelRig.Instance;
-            result = rig is not null ? $"replay: {frames} frames; {rig.ResultLine()}" : $"replay: {frames} frames; the scene has no level rig";
+            var stat = PlayerStat.Instance;
+            string lives = $"; lives {stat.currentLives} of {stat.initialLives}";
+            result = rig is not null ? $"replay: {frames} frames; {rig.ResultLine()}{lives}" : $"replay: {frames} frames; the scene has no level rig{lives}";
         }
         world.Shutdown();
         return 0;
@@ -125,6 +132,21 @@ public static class GameProgram
         AudioSystem.AddTo(world, openDevice: window); // headless runs stay silent
         SceneFileSource.Install(world);
         return world;
+    }
+
+    /// <summary>Reads the level catalogue and the player's save once, before the first scene; false when the catalogue is malformed.</summary>
+    private static bool LoadProgress()
+    {
+        try
+        {
+            if (ProgressStartup.Load() is { } notice) Console.Error.WriteLine($"Corntrail: {notice}");
+            return true;
+        }
+        catch (LevelCatalogueException e)
+        {
+            Console.Error.WriteLine($"Corntrail: {e.Message}");
+            return false;
+        }
     }
 
     private static bool LoadScene(World world, string name, FrameStats? stats)

@@ -1,14 +1,17 @@
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Input;
+using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Player;
+using Corntrail.Game.Progress;
 
 namespace Corntrail.Bench.Tools;
 
 /// <summary>
 /// Records the kept replays of world 1, level 1 again, into the repository's content/replays, with <see cref="LevelBot"/>
-/// at the keys: the goal run (the bot jumps), the fall run (it only runs right) and the run beneath the path (the same
-/// fall, held on past the goal's curve distance). Run it when the level's geometry or the hero's tuning changes
+/// at the keys: the goal run (the bot jumps), the fall run (it only runs right, dies in the first gap's pit and lets go of
+/// the keys once the level has started again) and the run beneath the path (the same fall with the pits switched off,
+/// held on past the goal's curve distance). Run it when the level's geometry or the hero's tuning changes
 /// (content/replays/README.md says how).
 /// </summary>
 internal static class ReplayRecorder
@@ -24,8 +27,11 @@ internal static class ReplayRecorder
     /// <summary>Frames played once a run is done, so the goal replay shows the hero standing there.</summary>
     private const int FramesAfterDone = 30;
 
-    /// <summary>The falling run: long enough to fall far past the level, and stop.</summary>
-    private const int FallFrames = 900;
+    /// <summary>Frames the falling run plays after the hero is back at the start.</summary>
+    private const int FramesAfterRespawn = 60;
+
+    /// <summary>The level's pits, switched off for the run beneath the path.</summary>
+    public const string PitsName = "Pits";
 
     /// <summary>The other runs give up after this many frames (over three minutes) if they never get done.</summary>
     private const int RunLimit = 12000;
@@ -51,29 +57,39 @@ internal static class ReplayRecorder
 
     /// <summary>
     /// Plays <paramref name="name"/>'s bot in a fresh world, recording its input to <paramref name="path"/>. The goal run
-    /// plays until it has stood at the goal a while; the fall run for <see cref="FallFrames"/>; the run under the path until
+    /// plays until it has stood at the goal a while; the fall run until it is back at the start after its death; the run under the path until
     /// its curve distance has passed the goal's by as long. Returns the frames played and the goal frame (-1: none).
     /// </summary>
     private static (int Frames, int GoalFrame) Record(string name, string path)
     {
         var keys = new ScriptedInputDevice();
+        PlayerStat.SetPlayerStat(new PlayerStat());
         using var run = new LevelRunWorld(keys);
         run.Input.StartRecording(path);
         if (!run.World.Scenes.LoadSceneNow(Scene)) throw new InvalidOperationException($"{name}: scene {Scene} did not load");
-        var rig = LevelRig.Instance ?? throw new InvalidOperationException($"{name}: scene {Scene} has no level rig");
+        var first = LevelRig.Instance ?? throw new InvalidOperationException($"{name}: scene {Scene} has no level rig");
+        if (name == Under) SceneObject.Find(PitsName)?.SetActive(false);
         var bot = new LevelBot(keys) { Jumps = name == Goal };
         int frames = 0, afterDone = 0;
-        int limit = name == Fall ? FallFrames : RunLimit;
-        bool Done() => name == Under ? rig.HeroDistance >= rig.GoalDistanceFromStart : rig.goalReached;
-        while (frames < limit && afterDone < FramesAfterDone)
+        int afterCount = name == Fall ? FramesAfterRespawn : FramesAfterDone;
+        // The fall run is done once a new run of the level has its hero standing at the start.
+        bool Done() => name switch
         {
-            bot.Decide((Bezier_charController)rig.hero!, Done());
+            Under => first.HeroDistance >= first.GoalDistanceFromStart,
+            Fall => LevelRig.Instance is { } now && now != first && now.hero is { } h && h.IsGrounded(),
+            _ => first.goalReached,
+        };
+        while (frames < RunLimit && afterDone < afterCount)
+        {
+            var rig = LevelRig.Instance;
+            if (rig is not null && rig.hero is Bezier_charController hero) bot.Decide(hero, Done() || rig != first);
+            else keys.ReleaseAll();
             run.World.RunFrame(FrameTime);
             frames++;
             if (Done()) afterDone++;
         }
         run.Input.StopRecording();
-        return (frames, rig.goalReached ? rig.goalReachedFrame : -1);
+        return (frames, first.goalReached ? first.goalReachedFrame : -1);
     }
 
     /// <summary>The repository's content folder: the tool runs from its build output below it.</summary>

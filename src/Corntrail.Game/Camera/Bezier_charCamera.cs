@@ -484,7 +484,8 @@ public class Bezier_charCamera : Behaviour
     /// <summary>One step of the close-up flight; at progress 1 the camera stays where it is.</summary>
     public void PlayCameraAnim()
     {
-        levelEndLerp += Time.DeltaTime * levelEndCamSpeed;
+        // The death plays in slow motion; its close-up keeps real time.
+        levelEndLerp += (playerDying ? Time.UnscaledDeltaTime : Time.DeltaTime) * levelEndCamSpeed;
         float t = MathUtil.Clamp01(levelEndLerp);
         Transform.Position = MathUtil.Slerp(levelEndStartPos, levelEndCamPos, t);
         var endRotation = levelEndCamRot;

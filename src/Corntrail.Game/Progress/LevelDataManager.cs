@@ -15,6 +15,15 @@ public class LevelDataManager
     /// <summary>The worlds in play order; empty until <see cref="LoadData"/> has run.</summary>
     public List<WorldData> worlds = new();
 
+    /// <summary>True once a catalogue has been read.</summary>
+    public bool IsLoaded { get; private set; }
+
+    /// <summary>Reads the catalogue unless it has been read already (at start-up); the game keeps one copy for the whole run.</summary>
+    public void EnsureLoaded()
+    {
+        if (!IsLoaded) LoadData();
+    }
+
     /// <summary>Reads the catalogue again and replaces <see cref="worlds"/>; a bad catalogue throws
     /// <see cref="LevelCatalogueException"/> and leaves the previous list in place.</summary>
     public void LoadData()
@@ -32,6 +41,7 @@ public class LevelDataManager
         if (text is null)
             throw new LevelCatalogueException($"{file}: the level catalogue is missing");
         worlds = LevelCatalogueReader.Parse(text, file);
+        IsLoaded = true;
     }
 
     public List<WorldData> GetWorldData() => worlds;

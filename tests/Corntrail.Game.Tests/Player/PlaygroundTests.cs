@@ -1,6 +1,7 @@
 using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Physics;
+using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Player;
 using Corntrail.Game.Tests.Core;
 using Xunit;

@@ -3,7 +3,9 @@ using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
+using Corntrail.Game.Core.Events;
 using Corntrail.Game.Curves;
+using Corntrail.Game.Level;
 
 namespace Corntrail.Game.Core.LevelRun;
 
@@ -11,7 +13,8 @@ using Camera = Corntrail.Engine.Rendering.Camera;
 
 /// <summary>
 /// The root of the level rig (content/templates/levelRig.template.json): puts the rig's hero on the level's path,
-/// hands the level's ids to the game manager, keeps the rig's camera the only one, and tells how far the hero got.
+/// hands the level's ids to the game manager, keeps the rig's camera the only one, ends the level when the hero
+/// stands at the goal, and tells how far the hero got.
 /// </summary>
 /// <remarks>A scene names its own curves and ids on this component; the rig's children are wired to them before they wake.</remarks>
 public class LevelRig : Behaviour
@@ -170,6 +173,7 @@ public class LevelRig : Behaviour
         {
             goalReached = true;
             goalReachedFrame = Time.FrameCount;
+            NotificationManager.postEvent(new Note_Game_EndLevel(NotificationType.Game_EndLevel, goalMarker, null));
         }
     }
 

@@ -12,6 +12,7 @@ public static class FarmPalette
     public static readonly Color GrassLip = Hex(0x6FAF34);
     public static readonly Color[] SoilBands = { Hex(0xB07545), Hex(0x9A5E34), Hex(0x8C5530), Hex(0x7E4A2A), Hex(0x6A3D24) };
     public static readonly Color Stone = Hex(0xB7A48C);
+    public static readonly Color RavineShadow = Hex(0x1E2A33);
     public static readonly Color Meadow = Hex(0x9ACD4E);
     public static readonly Color Wheat = Hex(0xEBC25A);
     public static readonly Color WheatDark = Hex(0xD9A944);

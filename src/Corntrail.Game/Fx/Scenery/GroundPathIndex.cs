@@ -71,10 +71,14 @@ public sealed class GroundPathIndex
     /// The nearest point of the line to (x, z) on the ground, with its height, and the ground distance to it;
     /// false when the line has no segment.
     /// </summary>
-    public bool Nearest(float x, float z, out Vector3 point, out float distance)
+    public bool Nearest(float x, float z, out Vector3 point, out float distance) => Nearest(x, z, out point, out distance, out _);
+
+    /// <summary>As above, with <paramref name="along"/> the place on the line in points: 2.5 is halfway between the third and the fourth.</summary>
+    public bool Nearest(float x, float z, out Vector3 point, out float distance, out float along)
     {
         point = default;
         distance = float.MaxValue;
+        along = 0f;
         if (_points.Length == 0) return false;
         if (_points.Length == 1)
         {
@@ -108,7 +112,11 @@ public sealed class GroundPathIndex
             float bound = UnseenBound(q, c0, c1, r0, r1);
             if (float.IsPositiveInfinity(bound) || distance < bound * (1f - 1e-5f) - 1e-4f) break;
         }
-        if (best >= 0) point = Vector3.Lerp(_points[best], _points[best + 1], bestT);
+        if (best >= 0)
+        {
+            point = Vector3.Lerp(_points[best], _points[best + 1], bestT);
+            along = best + bestT;
+        }
         return true;
     }
 

@@ -42,6 +42,12 @@ public sealed class MeadowTerrain : Behaviour
 
     public FieldPatch[] patches = Array.Empty<FieldPatch>();
 
+    /// <summary>Gaps of the path where the meadow drops into a ravine, so a fall there looks as deadly as it is.</summary>
+    public Ravine[] ravines = Array.Empty<Ravine>();
+
+    /// <summary>How far past a gap's ends, along the path, the ravine's rim reaches.</summary>
+    public float ravineRim = 1.2f;
+
     public int seed = 3;
 
     public float faceJitter = 0.05f;
@@ -49,16 +55,19 @@ public sealed class MeadowTerrain : Behaviour
     private Vector3[]? _path;
     private GroundPathIndex? _pathIndex;
 
+    // Curve distance between two path samples.
+    private float _pathStep;
+
     protected override void Awake() => Build();
 
     /// <summary>The meadow's height at a ground point.</summary>
     public float HeightAt(float x, float z)
     {
         float far = baseHeight + hillHeight * Hills(x, z) + backRise * Smooth(Math.Clamp((z - rowGrowStart) / MathF.Max(maxZ - rowGrowStart, 1f), 0f, 1f));
-        if (!NearestPathPoint(x, z, out var point, out float distance)) return far;
+        if (!NearestPathPoint(x, z, out var point, out float distance, out float along)) return far;
         float beside = point.Y - pathDrop;
         float w = Smooth(Math.Clamp((distance - pathClearance) / MathF.Max(blendWidth, 0.01f), 0f, 1f));
-        return beside + (far - beside) * w;
+        return beside + (far - beside) * w - RavineDrop(along);
     }
 
     /// <summary>(Re)builds the meadow mesh.</summary>
@@ -108,9 +117,35 @@ public sealed class MeadowTerrain : Behaviour
 
     private float X(int c, int columns) => minX + (maxX - minX) * c / columns;
 
+    // The ravine's floor sinks the whole meadow band across the path, back to front.
+    private float RavineDrop(float along)
+    {
+        float drop = 0f;
+        for (int i = 0; i < ravines.Length; i++)
+        {
+            var r = ravines[i];
+            if (r is null) continue;
+            float inside = MathF.Min(along - (r.startDistance - ravineRim), (r.endDistance + ravineRim) - along);
+            if (inside <= 0f) continue;
+            drop = MathF.Max(drop, r.depth * Smooth(Math.Clamp(inside / MathF.Max(ravineRim, 0.01f), 0f, 1f)));
+        }
+        return drop;
+    }
+
     private Color ColourAt(Vector3 a, Vector3 b, Vector3 c, ref SeededRandom rng)
     {
         var centre = Vector3.Transform((a + b + c) / 3f, Transform.LocalToWorldMatrix);
+        if (ravines.Length > 0 && NearestPathPoint(centre.X, centre.Z, out _, out _, out float along))
+        {
+            float drop = RavineDrop(along);
+            if (drop > pathDrop)
+            {
+                // Deeper is darker: earth walls fading into shadow, the creek glinting at the bottom.
+                var depthShare = Math.Clamp(drop / MathF.Max(MaxRavineDepth(), 1f), 0f, 1f);
+                if (depthShare > 0.97f) return Color.Lerp(FarmPalette.Creek, FarmPalette.RavineShadow, 0.35f + rng.NextFloat() * 0.2f);
+                return Color.Lerp(FarmPalette.SoilBands[2], FarmPalette.RavineShadow, 0.35f + 0.6f * depthShare);
+            }
+        }
         for (int i = 0; i < patches.Length; i++)
         {
             var f = patches[i];
@@ -148,10 +183,20 @@ public sealed class MeadowTerrain : Behaviour
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);
 
-    private bool NearestPathPoint(float x, float z, out Vector3 point, out float distance)
+    private float MaxRavineDepth()
+    {
+        float deepest = 0f;
+        for (int i = 0; i < ravines.Length; i++)
+            if (ravines[i] is { } r) deepest = MathF.Max(deepest, r.depth);
+        return deepest;
+    }
+
+    private bool NearestPathPoint(float x, float z, out Vector3 point, out float distance, out float along)
     {
         _pathIndex ??= new GroundPathIndex(PathSamples());
-        return _pathIndex.Nearest(x, z, out point, out distance);
+        bool found = _pathIndex.Nearest(x, z, out point, out distance, out float index);
+        along = index * _pathStep;
+        return found;
     }
 
     private Vector3[] PathSamples()
@@ -162,6 +207,7 @@ public sealed class MeadowTerrain : Behaviour
         if (!curve.calculatedLength) return _path = Array.Empty<Vector3>();
         int n = Math.Clamp((int)(curve.length / 2f), 2, 2000);
         _path = new Vector3[n + 1];
+        _pathStep = curve.length / n;
         for (int i = 0; i <= n; i++)
         {
             curve.SampleAtDistanceUncached(curve.length * i / n, out var p, out _);

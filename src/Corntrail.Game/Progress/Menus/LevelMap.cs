@@ -113,10 +113,10 @@ public class LevelMap : Behaviour
         if (instance == this) instance = null;
     }
 
-    /// <summary>Reads the catalogue and computes each world's figures from the player's record.</summary>
+    /// <summary>Takes the catalogue read at start-up (reading it if the game started elsewhere) and computes each world's figures from the player's record.</summary>
     public void LoadLevelData()
     {
-        LevelDataManager.Instance.LoadData();
+        LevelDataManager.Instance.EnsureLoaded();
         worlds = LevelDataManager.Instance.worlds;
         worldsStats = new List<WorldStat>(worlds.Count);
         var stat = PlayerStat.Instance;

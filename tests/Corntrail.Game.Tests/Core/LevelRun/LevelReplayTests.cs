@@ -2,8 +2,11 @@ using Corntrail.Engine.Content;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
+using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Player;
+using Corntrail.Game.Progress;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -36,12 +39,14 @@ public sealed class LevelReplayTests(ITestOutputHelper output)
 
     private static RideWatcher? _watcher;
 
-    private static Outcome Replay(string name)
+    private static Outcome Replay(string name, bool pitsOff = false)
     {
         string path = ContentFiles.PathOf($"replays/{name}.replay");
+        PlayerStat.SetPlayerStat(new PlayerStat());
         using var run = new LevelRunWorld(InputReplayDevice.Open(path));
         Assert.True(run.World.Scenes.LoadSceneNow(LevelReplays.Scene));
         _watcher = new SceneObject("ride watcher").AddComponent<RideWatcher>();
+        if (pitsOff) SceneObject.Find(LevelReplays.PitsName)!.SetActive(false);
         var rig = LevelRig.Instance!;
         int frames = new HeadlessHost().Run(run.World, 0);
         Assert.True(EngineObject.Exists(rig), "the level was left during the replay");
@@ -76,23 +81,55 @@ public sealed class LevelReplayTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_fall_run_drops_into_the_first_gap_and_keeps_falling()
+    public void The_fall_run_dies_once_in_the_first_gaps_pit_loses_a_life_and_starts_the_level_again()
     {
-        var o = Replay(LevelReplays.Fall);
-        output.WriteLine(o.ToString());
-        Assert.Equal(LevelReplays.FallFrames, o.Frames);
-        Assert.False(o.Reached);
-        Assert.True(o.Fell);
-        // Into the gap after the start stretch, then down at full fall speed with nothing to land on.
-        Assert.InRange(o.Distance, 28f, o.Goal);
-        Assert.True(o.LastY < -100f, $"the hero stopped falling at {o.LastY}");
-        Assert.True(o.LastY <= o.LowestY, $"the hero rose again to {o.LastY}");
+        string path = ContentFiles.PathOf($"replays/{LevelReplays.Fall}.replay");
+        PlayerStat.SetPlayerStat(new PlayerStat());
+        var stat = PlayerStat.Instance;
+        using var run = new LevelRunWorld(InputReplayDevice.Open(path));
+        Assert.True(run.World.Scenes.LoadSceneNow(LevelReplays.Scene));
+        var first = LevelRig.Instance!;
+        var firstHero = (Bezier_charController)first.hero!;
+        int deaths = 0, deathFrame = -1;
+        float deathY = 0f, deathDistance = 0f;
+        NotificationManager.addListener(_ =>
+        {
+            deaths++;
+            deathFrame = Time.FrameCount;
+            deathY = firstHero.Transform.Position.Y;
+            deathDistance = first.HeroDistance;
+        }, NotificationType.Player_Die);
+
+        int frames = new HeadlessHost().Run(run.World, 0);
+        // The replay's input ends once the hero stands at the start again; the scene loads in the background, so
+        // on a busy machine the new run may still be on its way.
+        for (int i = 0; i < 600 && !(LevelRig.Instance is { } now && now != first && now.hero!.IsGrounded()); i++)
+            run.World.RunFrame(1f / 60f);
+        output.WriteLine($"died {deaths}x at frame {deathFrame}, distance {deathDistance}, height {deathY}; {frames} frames");
+
+        Assert.Equal(1, deaths);
+        // It fell below the path in the first gap before the pit far below took it.
+        Assert.True(first.fellBelowPath);
+        Assert.True(first.fellFrame < deathFrame);
+        Assert.InRange(deathDistance, 28f, 31f);
+        Assert.InRange(deathY, -9f, -4f);
+        Assert.Equal(stat.initialLives - 1, stat.currentLives);
+        Assert.Equal(stat.initialHearts, stat.currentHearts);
+
+        // The level started again: a new run, the hero standing at the start, nothing fallen.
+        var again = LevelRig.Instance!;
+        Assert.NotSame(first, again);
+        Assert.True(again.hero!.IsGrounded());
+        Assert.InRange(again.HeroDistance, again.heroStartDistance - 0.5f, again.heroStartDistance + 0.5f);
+        Assert.False(again.fellBelowPath);
+        Assert.False(again.goalReached);
     }
 
     [Fact]
     public void A_run_that_falls_into_the_first_gap_and_runs_on_beneath_the_path_finds_no_goal()
     {
-        var o = Replay(LevelReplays.Under);
+        // The pits would end the run at the first gap; without them the hero runs on beneath the path.
+        var o = Replay(LevelReplays.Under, pitsOff: true);
         output.WriteLine(o.ToString());
         // Its curve distance passes the goal's, far below the flag.
         Assert.True(o.Distance >= o.Goal, $"the run stopped at {o.Distance}, short of the goal at {o.Goal}");

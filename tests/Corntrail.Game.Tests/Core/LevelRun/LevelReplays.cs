@@ -14,6 +14,6 @@ public static class LevelReplays
     /// <summary>Frames the goal run plays after the goal, so the replay shows the hero standing there.</summary>
     public const int FramesAfterGoal = 30;
 
-    /// <summary>Frames of the falling run: long enough to fall far past the level, then it stops.</summary>
-    public const int FallFrames = 900;
+    /// <summary>The level's pits (the under-the-path run is recorded and played with them switched off).</summary>
+    public const string PitsName = "Pits";
 }

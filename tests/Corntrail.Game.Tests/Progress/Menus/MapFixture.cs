@@ -44,6 +44,8 @@ public abstract class MapFixture : ProgressFixture
         Directory.CreateDirectory(Path.Combine(_contentRoot, "LevelData"));
         File.WriteAllText(Path.Combine(_contentRoot, "LevelData", "levelData.xml"), Catalogue);
         ContentFiles.Root = _contentRoot;
+        // The game reads its catalogue once at start-up; the map uses that copy.
+        LevelDataManager.Instance.LoadData();
         foreach (var scene in BuiltScenes)
             world.Scenes.RegisterCodeScene(scene, built => _ = new SceneObject(scene + " marker"));
     }
@@ -51,6 +53,7 @@ public abstract class MapFixture : ProgressFixture
     protected override void TearDown()
     {
         ContentFiles.Root = _previousContentRoot;
+        LevelDataManager.Instance.LoadData();
         base.TearDown();
         try { Directory.Delete(_contentRoot, recursive: true); } catch (IOException) { }
     }

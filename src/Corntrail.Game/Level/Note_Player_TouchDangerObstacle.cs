@@ -1,9 +1,8 @@
 using System.Numerics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Level;
 
-namespace Corntrail.Game.Player;
+namespace Corntrail.Game.Level;
 
 /// <summary>The hero touched a danger obstacle.</summary>
 public class Note_Player_TouchDangerObstacle : Notification
