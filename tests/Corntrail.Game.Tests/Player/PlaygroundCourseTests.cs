@@ -3,6 +3,7 @@ using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
+using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Level;
 using Corntrail.Game.Player;
 using Corntrail.Game.Tests.Core;
@@ -204,8 +205,10 @@ public sealed class PlaygroundCourseTests : SceneFixture
         RunUntil(() => lift.lerp > 0.98f, 400);
         RunUntil(() => Distance > 358f, 120, Key.Right);
         AssertStandingOnPath(0f, "on the meadow path");
-        RunUntil(() => Distance >= _hero.bezierMover!.myCurve!.length - 0.01f, 900, Key.Right);
+        // The end is the goal near the path's end: the level ends there and the hero stops.
+        RunUntil(() => LevelRig.Instance!.goalReached, 900, Key.Right);
         AssertStandingOnPath(0f, "at the end");
+        Assert.True(_hero.levelEnded);
     }
 
     [Fact]
