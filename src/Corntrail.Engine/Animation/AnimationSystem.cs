@@ -8,6 +8,8 @@ using Time = Corntrail.Engine.Time.Time;
 /// <remarks>Hosts add one per world; the first clip player of a world adds one when the host has not.</remarks>
 public sealed class AnimationSystem : EngineSystem
 {
+    public override int Order => SystemOrder.Animation;
+
     private readonly List<Animation?> _players = new();
     private bool _holes;
 

@@ -13,6 +13,8 @@ using Time = Corntrail.Engine.Time.Time;
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
+    public override int Order => SystemOrder.Audio;
+
     /// <summary>The stored setting that keeps the master volume (0–1).</summary>
     public const string MasterVolumeKey = "audio.masterVolume";
 

@@ -11,6 +11,8 @@ using Time = Corntrail.Engine.Time.Time;
 /// <summary>Samples the input device at the start of every frame and answers keys, mouse, touches, named axes and buttons for that frame.</summary>
 public sealed class InputSystem : EngineSystem
 {
+    public override int Order => SystemOrder.Input;
+
     private readonly IInputDevice _device;
     private InputFrame _now = new();
     private InputFrame _before = new();

@@ -8,6 +8,8 @@ using Time = Corntrail.Engine.Time.Time;
 /// <remarks>The first particle system of a world adds one when the host has not.</remarks>
 public sealed class ParticleSimulation : EngineSystem
 {
+    public override int Order => SystemOrder.Particles;
+
     private readonly List<ParticleSystem?> _systems = new();
     private bool _holes;
 

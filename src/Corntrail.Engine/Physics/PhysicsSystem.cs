@@ -10,6 +10,8 @@ namespace Corntrail.Engine.Physics;
 /// <summary>The world's physics: Jitter2 bodies for every registered collider, queries, the fixed-step simulation and contact reports.</summary>
 public sealed class PhysicsSystem : EngineSystem, IDisposable
 {
+    public override int Order => SystemOrder.Physics;
+
     internal readonly JWorld jworld;
     internal readonly PhysicsQueries queries;
     internal readonly TriggerTracker triggers;

@@ -6,6 +6,9 @@ public abstract class EngineSystem
     /// <summary>The world that runs this system.</summary>
     public World World { get; internal set; } = null!;
 
+    /// <summary>Where the system runs among the others (<see cref="SystemOrder"/>); lower runs first.</summary>
+    public virtual int Order => SystemOrder.Unplaced;
+
     /// <summary>First thing in a frame (input sampling).</summary>
     public virtual void FrameStart() { }
 

@@ -91,13 +91,21 @@ public sealed class World
 
     internal static int NextServiceSlot() => Interlocked.Increment(ref _serviceSlots) - 1;
 
-    /// <summary>Adds a subsystem driven by the frame loop.</summary>
+    /// <summary>Adds a subsystem driven by the frame loop, in its place of <see cref="SystemOrder"/>.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         system.World = this;
-        _systems.Add(system);
+        int at = _systems.Count;
+        while (at > 0 && _systems[at - 1].Order > system.Order) at--;
+        _systems.Insert(at, system);
         return system;
     }
+
+    // A system added during a pass takes its place in the order; the pass goes on after the system it just called.
+    private int IndexAfterCall(int i, EngineSystem called) => ReferenceEquals(_systems[i], called) ? i : _systems.IndexOf(called);
+
+    /// <summary>The systems in the order they run.</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
 
     /// <summary>The first system of a type, or null.</summary>
     public T? GetSystem<T>() where T : EngineSystem
@@ -131,7 +139,7 @@ public sealed class World
         Time.SmoothDeltaTime = Time.FrameCount == 1 ? scaled : Time.SmoothDeltaTime + (scaled - Time.SmoothDeltaTime) * 0.2f;
 
         // 1. input
-        for (int i = 0; i < _systems.Count; i++) _systems[i].FrameStart();
+        for (int i = 0; i < _systems.Count; i++) { var s = _systems[i]; s.FrameStart(); i = IndexAfterCall(i, s); }
 
         // 2. fixed steps on the scaled clock (behaviours created since the last frame start first)
         Activation.RunPendingStarts();
@@ -156,7 +164,7 @@ public sealed class World
 
         // 4. late update, then animation and particles
         behaviours.RunLateUpdate(this);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate();
+        for (int i = 0; i < _systems.Count; i++) { var s = _systems[i]; s.AfterLateUpdate(); i = IndexAfterCall(i, s); }
 
         // 5. rendering and the GUI
         Presenter.Present(this);
@@ -174,14 +182,14 @@ public sealed class World
         Time.TimeSinceStart = _fixedTime;
         Time.DeltaTime = step;
         behaviours.RunFixedUpdate(this);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(step);
+        for (int i = 0; i < _systems.Count; i++) { var s = _systems[i]; s.FixedStep(step); i = IndexAfterCall(i, s); }
         Time.InFixedStep = false;
     }
 
     /// <summary>The systems' step after the GUI pass (the retained UI).</summary>
     internal void RunAfterGui()
     {
-        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterGui();
+        for (int i = 0; i < _systems.Count; i++) { var s = _systems[i]; s.AfterGui(); i = IndexAfterCall(i, s); }
     }
 
     /// <summary>Calls OnPreRender on the enabled behaviours of a camera's object.</summary>
@@ -248,12 +256,12 @@ public sealed class World
 
     internal void NotifyLayerChanged(SceneObject o)
     {
-        for (int i = 0; i < _systems.Count; i++) _systems[i].LayerChanged(o);
+        for (int i = 0; i < _systems.Count; i++) { var s = _systems[i]; s.LayerChanged(o); i = IndexAfterCall(i, s); }
     }
 
     internal void NotifySceneUnloading()
     {
-        for (int i = 0; i < _systems.Count; i++) _systems[i].SceneUnloading();
+        for (int i = 0; i < _systems.Count; i++) { var s = _systems[i]; s.SceneUnloading(); i = IndexAfterCall(i, s); }
     }
 
     internal void ReportBehaviourException(Behaviour b, string hook, Exception e)

@@ -15,6 +15,8 @@ using Math = System.Math;
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
+    public override int Order => SystemOrder.Ui;
+
     private const int MaxPointers = 10;
 
     private readonly List<UiRoot> _roots = new();
