@@ -118,8 +118,11 @@ internal sealed class HeroRig : IDisposable
         return c;
     }
 
-    /// <summary>The hero at a curve distance, resting on ground at <paramref name="groundY"/>; <paramref name="tune"/> sets designer values before it wakes.</summary>
-    public HeroRig Hero(float distance, float groundY = 0f, Action<Bezier_charController>? tune = null, float lift = 0f)
+    /// <summary>
+    /// The hero at a curve distance, resting on ground at <paramref name="groundY"/>; <paramref name="tune"/> sets designer values
+    /// before it wakes. Unless <paramref name="driven"/> is false, a driver calls its frame (else the test brings its own game manager).
+    /// </summary>
+    public HeroRig Hero(float distance, float groundY = 0f, Action<Bezier_charController>? tune = null, float lift = 0f, bool driven = true)
     {
         var obj = new SceneObject("hero") { Tag = "player", Layer = Bezier_charController.HeroLayer };
         obj.SetActive(false);
@@ -152,8 +155,7 @@ internal sealed class HeroRig : IDisposable
         tune?.Invoke(hero);
         obj.SetActive(true);
 
-        var driver = new SceneObject("driver").AddComponent<HeroDriver>();
-        driver.hero = hero;
+        if (driven) new SceneObject("driver").AddComponent<HeroDriver>().hero = hero;
         NotificationManager.addListener(n => moves.Add((Note_Player_Move)n), NotificationType.Player_Move);
         return this;
     }

@@ -5,6 +5,7 @@ using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.SceneLoading;
 using Corntrail.Game.Enemies;
+using Corntrail.Game.Gui.Input;
 using Corntrail.Game.Level;
 
 namespace Corntrail.Game.Core.LevelRun;
@@ -63,9 +64,12 @@ public class GameManager : Behaviour
     public void GameStarted() =>
         NotificationManager.postEvent(new Note_Game_StartedLevel(NotificationType.Game_StartedLevel, levelId));
 
-    // Platforms move first, so the hero stands on this frame's platform positions.
+    // This frame's input first, wherever the input objects sit in the scene; then platforms, so the hero stands on this
+    // frame's platform positions.
     protected override void Update()
     {
+        if (TouchManager.Instance is { } touches) touches.ProcessFrameInput();
+        if (InputManager.Instance is { } buttons) buttons.PostFrameButtons();
         var platforms = PlatformManager.Instance;
         if (platforms != null) platforms.UpdateMe();
         var hero = Refs.IsSet(player) ? player : null;

@@ -33,6 +33,7 @@ public class InputManager : Behaviour
     public bool worldInputEnabled;
 
     private bool paused;
+    private int postedFrame = -1;
     private bool openBeforePause;
 
     protected override void Awake()
@@ -80,9 +81,16 @@ public class InputManager : Behaviour
     public void ExecutePauzeAction_tvOS() =>
         NotificationManager.postEvent(new Note_Game_PauzeLevel(NotificationType.Game_Pauze));
 
-    // At most one button a frame, in the order Jump, Slam, Menu.
-    protected override void Update()
+    protected override void Update() => PostFrameButtons();
+
+    /// <summary>
+    /// Posts this frame's button press (at most one, in the order Jump, Slam, Menu), once a frame: from its own Update, or
+    /// earlier when the level's frame asks for it first, so the hero hears it wherever the input objects sit in the scene.
+    /// </summary>
+    public void PostFrameButtons()
     {
+        if (postedFrame == Time.FrameCount) return;
+        postedFrame = Time.FrameCount;
         if (!InputPlatform.ControllerActive) return;
         if (Input.GetButtonDown(InputBindings.Jump)) ExecuteAction(ButtonType.Jump);
         else if (Input.GetButtonDown(InputBindings.Slam)) ExecuteAction(ButtonType.Slam);

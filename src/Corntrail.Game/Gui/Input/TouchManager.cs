@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Gui;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Physics;
@@ -73,6 +74,8 @@ public class TouchManager : Behaviour
     public bool iOSGamePadConnected;
 
     private float dpi;
+    private int processedFrame = -1;
+    private bool reportedNoCamera;
     private readonly List<iTouch> iTouches = new(2 * MaxTouchesPosted);
     private readonly SceneObject?[] hitObjects = new SceneObject?[FingerSlots];
     private readonly SceneObject?[] hitObjectsPrevious = new SceneObject?[FingerSlots];
@@ -135,10 +138,25 @@ public class TouchManager : Behaviour
         phase = phase,
     };
 
-    protected override void Update()
+    protected override void Update() => ProcessFrameInput();
+
+    /// <summary>
+    /// Reads and posts this frame's touches, once a frame: from its own Update, or earlier when the level's frame asks
+    /// for it first, so the hero hears this frame's input wherever the input objects sit in the scene.
+    /// </summary>
+    public void ProcessFrameInput()
     {
+        if (processedFrame == Time.FrameCount) return;
+        processedFrame = Time.FrameCount;
+        if (!worldInputEnabled || !autoUpdate) return;
         var camera = Camera.Main;
-        if (camera == null || !worldInputEnabled || !autoUpdate) return;
+        if (camera == null)
+        {
+            if (!reportedNoCamera)
+                Log.Warning($"TouchManager on '{Name}': no enabled camera in the scene, so no touch, d-pad or key input is processed");
+            reportedNoCamera = true;
+            return;
+        }
 
         iTouches.Clear();
         if (InputPlatform.MouseIsTouch) ReadMouseTouch();
