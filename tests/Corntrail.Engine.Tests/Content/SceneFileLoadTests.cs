@@ -2,7 +2,6 @@ using System.Numerics;
 using Corntrail.Engine.Audio;
 using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Math;
-using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Tests.Content.Probes;
 using Corntrail.Engine.Tests.Support;
@@ -92,18 +91,17 @@ public sealed class SceneFileLoadTests : IDisposable
     }
 
     [Fact]
-    public void Engine_and_game_components_are_found_by_name_and_take_records_that_name_templates()
+    public void Components_are_found_by_name_and_take_records_that_name_templates()
     {
         _content.Template("crate", Crate).Scene("pools", """
             { "objects": [ { "name": "Pools", "components": [
-                { "type": "FPoolManager", "poolList": [ { "templateObject": "$crate", "preInstantiate": 2, "hardMaxLimit": true } ] },
+                { "type": "PoolProbe", "poolList": [ { "templateObject": "$crate", "preInstantiate": 2, "hardMaxLimit": true } ] },
                 { "type": "AudioSource", "volume": 0.25, "loop": true } ] } ] }
             """);
-        ComponentTypes.RegisterAssembly(typeof(Corntrail.Game.Core.Pools.FPoolManager).Assembly);
         Load("pools");
 
         var pools = SceneObject.Find("Pools")!;
-        var pool = pools.GetComponent<Corntrail.Game.Core.Pools.FPoolManager>()!.poolList.Single();
+        var pool = pools.GetComponent<PoolProbe>()!.poolList.Single();
         Assert.Same(Templates.Get("crate"), pool.templateObject);
         Assert.Equal((2, true), (pool.preInstantiate, pool.hardMaxLimit));
         var audio = pools.GetComponent<AudioSource>()!;

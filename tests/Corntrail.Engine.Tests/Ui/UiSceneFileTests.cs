@@ -1,6 +1,5 @@
 using System.Numerics;
 using Corntrail.Engine.Content.SceneFiles;
-using Corntrail.Engine.Gui;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Tests.Content;
 using Corntrail.Engine.Ui;
@@ -53,27 +52,6 @@ public class UiSceneFileTests
         Assert.Equal(1, listener.shown);
         Assert.Equal(Vector3.Zero, menu.Transform.LocalPosition);
         Assert.Equal(0.5f, menu.GetComponentInChildren<UiSprite>()!.FinalAlpha, 5); // the panel's alpha reaches the bar
-    }
-
-    [Fact]
-    public void In_the_demo_scene_resume_slides_the_menu_away_and_pause_brings_it_back()
-    {
-        using var f = new UiFixture(1280, 720);
-        ComponentTypes.RegisterAssembly(typeof(Corntrail.Game.Core.Screens.GuiBox).Assembly);
-        SceneFileSource.Install(f.World);
-        string? error = null;
-        f.World.Scenes.LoadFailed += (_, m) => error = m;
-        Assert.True(f.World.Scenes.LoadSceneNow("ui-demo"), error);
-        f.Frames(20);
-        var menu = SceneObject.Find("Menu")!;
-        Assert.Equal(-20f, menu.Transform.LocalPosition.Y, 3);
-
-        Click(f, SceneObject.Find("Button Resume")!);
-        f.Frames(12);
-        Assert.Equal(-700f, menu.Transform.LocalPosition.Y, 3);
-        Click(f, SceneObject.Find("btnPause")!);
-        f.Frames(12);
-        Assert.Equal(-20f, menu.Transform.LocalPosition.Y, 3);
     }
 
     private static void Click(UiFixture f, SceneObject target)

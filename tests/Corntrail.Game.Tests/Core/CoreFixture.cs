@@ -1,6 +1,5 @@
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Scenes;
-using Corntrail.Game;
 using Corntrail.Game.Core.Events;
 
 namespace Corntrail.Game.Tests.Core;

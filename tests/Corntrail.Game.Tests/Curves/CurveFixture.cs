@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Scenes;
-using Corntrail.Game;
 using Corntrail.Game.Curves;
 using Xunit;
 

@@ -3,7 +3,6 @@ using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
-using Corntrail.Game;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Curves;
 using Corntrail.Game.Gui.Input;

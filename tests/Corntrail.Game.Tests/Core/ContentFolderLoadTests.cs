@@ -1,10 +1,10 @@
 using Corntrail.Engine.Content;
 using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Scenes;
-using Corntrail.Engine.Tests.Support;
 using Xunit;
 
-namespace Corntrail.Engine.Tests.Content;
+namespace Corntrail.Game.Tests.Core;
 
 /// <summary>Every scene and template the game ships loads and wakes; grows with the content.</summary>
 public sealed class ContentFolderLoadTests
@@ -15,11 +15,9 @@ public sealed class ContentFolderLoadTests
         var root = ContentFiles.Root;
         Assert.True(Directory.Exists(root), $"no content folder at {root}");
         var failures = new List<string>();
-
         foreach (var file in Files(root, "scenes", ".scene.json"))
         {
-            var world = TestWorld.Create();
-            Corntrail.Game.GameRegistration.Register(world);
+            var world = NewWorld();
             SceneFileSource.Install(world, root);
             string? error = null;
             world.Scenes.LoadFailed += (_, message) => error = message;
@@ -32,14 +30,21 @@ public sealed class ContentFolderLoadTests
 
         foreach (var file in Files(root, "templates", ".template.json"))
         {
-            var world = TestWorld.Create();
-            Corntrail.Game.GameRegistration.Register(world);
+            var world = NewWorld();
             SceneFileSource.Install(world, root);
             try { SceneObject.Instantiate(Templates.Get(file)); }
             catch (Exception e) { failures.Add(e is SceneLoadException ? e.Message : $"template {file}: {e}"); }
         }
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    private static World NewWorld()
+    {
+        Log.ToConsole = false;
+        var world = World.Create(new WorldOptions { SimulatedRealTime = true, RethrowBehaviourExceptions = true });
+        GameRegistration.Register(world);
+        return world;
     }
 
     /// <summary>Names of the files below content/FOLDER ("world1/level2" for scenes/world1/level2.scene.json).</summary>

@@ -1,7 +1,7 @@
 using Corntrail.Engine.Rendering;
 using Xunit;
 
-namespace Corntrail.Engine.Tests.Platform;
+namespace Corntrail.Host.Tests;
 
 public class CommandLineTests
 {

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Gui;
 using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
-using Corntrail.Engine.Tests.Support;
 using Xunit;
 
-namespace Corntrail.Engine.Tests.Platform;
+namespace Corntrail.Game.Tests.Fx;
 
+using Camera = Corntrail.Engine.Rendering.Camera;
 using Gui = Corntrail.Engine.Gui.Gui;
 
 /// <summary>The scene the program opens by default, run headless for a few seconds.</summary>
@@ -34,8 +35,9 @@ public class SampleSceneTests
     [Fact]
     public void The_sample_scene_has_a_camera_a_light_shapes_a_moving_object_and_gui_text()
     {
-        var world = TestWorld.Create();
-        Corntrail.Game.GameRegistration.Register(world);
+        Log.ToConsole = false;
+        var world = World.Create(new WorldOptions { SimulatedRealTime = true, RethrowBehaviourExceptions = true });
+        GameRegistration.Register(world);
         SceneFileSource.Install(world);
         Assert.True(world.Scenes.LoadSceneNow("sample"));
         var gui = new TextCollector();
@@ -51,7 +53,7 @@ public class SampleSceneTests
             float farthest = 0f;
             for (int i = 0; i < 240; i++)
             {
-                world.RunFrame(TestWorld.Frame);
+                world.RunFrame(1f / 60f);
                 farthest = MathF.Max(farthest, Vector3.Distance(start, hero.Position));
             }
             Assert.True(farthest > 3f, $"the hero moved only {farthest} units in four seconds");
