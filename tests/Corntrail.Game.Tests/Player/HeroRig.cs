@@ -39,6 +39,9 @@ internal sealed class RecordingAnimator : CharController_Animator
     public override void HangAtEnd(Transform? hangPoint) => calls.Add("HangAtEnd");
     public override void Wink(float delay) => calls.Add($"Wink {delay}");
     public override void Die() => calls.Add("Die");
+    public override void TakeDamage() => calls.Add("TakeDamage");
+    public override void ThrowBack(Vector3 hitPoint) => calls.Add("ThrowBack");
+    public override void JumpFromEnemy() => calls.Add("JumpFromEnemy");
 }
 
 /// <summary>
