@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Corntrail.Engine.Math;
 using Corntrail.Engine.Particles;
 using Corntrail.Engine.Scenes;
+using Corntrail.Scenarios;
 
 namespace Corntrail.Bench;
 
@@ -17,14 +17,7 @@ public class ParticleBenchmarks
     {
         var world = World.Create(new WorldOptions { SimulatedRealTime = true });
         var ps = new SceneObject("Fountain").AddComponent<ParticleSystem>();
-        ps.looping = true;
-        ps.maxParticles = 2000;
-        ps.emissionRate = 2000f;
-        ps.startLifetime = 1.5f;
-        ps.gravityModifier = 1f;
-        ps.shape = ParticleShape.Cone;
-        ps.colorOverLifetime = ColorGradient.Between(Color.White, Color.Clear);
-        ps.sizeOverLifetime = AnimationCurve.EaseInOut(0, 1, 1, 0);
+        Fountains.Configure(ps);
         ps.Play();
         _simulation = world.GetSystem<ParticleSimulation>()!;
         for (int i = 0; i < 180; i++) world.RunFrame(1f / 60f);

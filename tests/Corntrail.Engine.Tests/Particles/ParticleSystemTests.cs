@@ -6,6 +6,7 @@ using Corntrail.Engine.Particles;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Tests.Support;
+using Corntrail.Scenarios;
 using Xunit;
 
 namespace Corntrail.Engine.Tests.Particles;
@@ -211,20 +212,10 @@ public class ParticleSystemTests
     [Fact]
     public void A_looping_fountain_of_two_thousand_particles_allocates_nothing_per_frame()
     {
-        var ps = Emitter(p =>
-        {
-            p.looping = true;
-            p.maxParticles = 2000;
-            p.emissionRate = 2000f;
-            p.startLifetime = 1.5f;
-            p.gravityModifier = 1f;
-            p.shape = ParticleShape.Cone;
-            p.colorOverLifetime = ColorGradient.Between(Color.White, Color.Clear);
-            p.sizeOverLifetime = AnimationCurve.EaseInOut(0, 1, 1, 0);
-        });
+        var ps = Emitter(Fountains.Configure);
         ps.Play();
         Run(2f, 1f / 60f);
-        Assert.Equal(2000, ps.ParticleCount);
+        Assert.Equal(Fountains.Particles, ps.ParticleCount);
         Assert.Equal(0, AllocationMeter.SteadyBytes(() => Run(2f, 1f / 60f)));
     }
 }
