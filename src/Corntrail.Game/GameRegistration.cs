@@ -22,7 +22,9 @@ public static class GameRegistration
         BezierCurvePlacement.Register();
         DebugDraw.AddProvider(CurveDebugView.Provider);
         DebugDraw.AddProvider(CameraDebugView.Provider);
-        // The bus lives beside the world: a world that is gone leaves no listeners (and no objects through them) behind.
+        // The bus lives beside the world: a left scene or a world that is gone leaves no listeners (and no objects
+        // through them) behind.
         world.ShutDown += _ => NotificationManager.PurgeAll();
+        world.AddSystem(new SceneBusReset());
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Platform;
@@ -27,29 +28,39 @@ internal static class RetentionProbe
         var before = Measure();
         Print("before the first load", before);
 
-        var run = new LevelRunWorld(new IdleInputDevice());
-        run.World.Scenes.LoadSceneNow(Scene);
-        new HeadlessHost().Run(run.World, FramesPerVisit);
-        Print("level played", Measure());
-        run.Dispose();
+        PlayAndLeave();
         var after = Measure();
         Print("after leaving (world shut down)", after);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "retained after leaving: {0:0.0} MB", (after.Live - before.Live) / 1e6));
 
-        run = new LevelRunWorld(new IdleInputDevice());
+        RestartTenTimesAndLeave();
+        var last = Measure();
+        Print("after the restarts and leaving", last);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "retained after the restarts: {0:0.0} MB", (last.Live - before.Live) / 1e6));
+        return 0;
+    }
+
+    // Each visit in a method of its own, so no local of the caller keeps a world reachable.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void PlayAndLeave()
+    {
+        using var run = new LevelRunWorld(new IdleInputDevice());
+        run.World.Scenes.LoadSceneNow(Scene);
+        new HeadlessHost().Run(run.World, FramesPerVisit);
+        Print("level played", Measure());
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RestartTenTimesAndLeave()
+    {
+        using var run = new LevelRunWorld(new IdleInputDevice());
         for (int restart = 1; restart <= 10; restart++)
         {
             run.World.Scenes.LoadSceneNow(Scene);
             new HeadlessHost().Run(run.World, FramesPerVisit);
             long rssUncollected = Environment.WorkingSet;
-            var now = Measure();
-            Print($"restart {restart,2} (RSS before the full collection {rssUncollected / 1e6:0.0} MB)", now);
+            Print($"restart {restart,2} (RSS before the full collection {rssUncollected / 1e6:0.0} MB)", Measure());
         }
-        run.Dispose();
-        var last = Measure();
-        Print("after the restarts and leaving", last);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "retained after the restarts: {0:0.0} MB", (last.Live - before.Live) / 1e6));
-        return 0;
     }
 
     private readonly record struct Snapshot(long Live, long LargeObjects, long Resident);
