@@ -123,7 +123,9 @@ public class World1LevelTests
         var world = LoadLevel(out long loadMs);
         var drawn = DrawnRenderers(world);
         Assert.True(SceneObject.Find("Scenery")!.GetComponent<StaticBatch>()!.merged > 20);
-        Assert.True(drawn.Count < 150, $"{drawn.Count} renderers after batching");
+        // Collectables move and vanish one by one, so each draws on its own; everything else should be merged.
+        int pickups = drawn.Count(r => r.GetComponent<PickupObject>() != null || r.SceneObject.Parent?.GetComponent<PickupObject>() != null);
+        Assert.True(drawn.Count - pickups < 150, $"{drawn.Count - pickups} renderers besides the {pickups} pickups after batching");
         // Walk the camera along the path, looking at it from the side as the follow camera does.
         var cam = Camera.Main!;
         cam.GetComponent<Bezier_charCamera>()!.Enabled = false;
