@@ -61,11 +61,14 @@ public class LevelStat
     public int GetAmountSpecialsFound() =>
         (collectedSpecial1 ? 1 : 0) + (collectedSpecial2 ? 1 : 0) + (collectedSpecial3 ? 1 : 0);
 
-    // A NaN read from a damaged save must not stick as the best time for good.
+    // A NaN or a minus infinity read from a damaged save is no time: it must not stick as the best time for good.
     private static float ShorterTime(float a, float b)
     {
-        if (float.IsNaN(a)) return b;
-        if (float.IsNaN(b)) return a;
+        if (IsNoTime(a)) return b;
+        if (IsNoTime(b)) return a;
         return Math.Min(a, b);
     }
+
+    /// <summary>True for values a damaged save may hold that are no time at all.</summary>
+    public static bool IsNoTime(float time) => float.IsNaN(time) || float.IsNegativeInfinity(time);
 }

@@ -209,7 +209,7 @@ internal sealed class PlayerStatDocument
             switch (name)
             {
                 case "id": level.id = ReadString(level.id); break;
-                case "fastestPlaythrough": level.fastestPlaythrough = ReadFloat(level.fastestPlaythrough); break;
+                case "fastestPlaythrough": level.fastestPlaythrough = ReadBestTime(level.fastestPlaythrough); break;
                 case "totalAvailableCorn": level.totalAvailableCorn = ReadInt(level.totalAvailableCorn); break;
                 case "maxCollectedCornAmount": level.maxCollectedCornAmount = ReadInt(level.maxCollectedCornAmount); break;
                 case "collectedSpecial1": level.collectedSpecial1 = ReadBool(level.collectedSpecial1); break;
@@ -286,6 +286,16 @@ internal sealed class PlayerStatDocument
         {
             return Repair(line, name, $"holds '{Shorten(text)}', not a number", current);
         }
+    }
+
+    // Minus infinity is kept as read but noted: it counts as no best time, and the next completion replaces it.
+    private float ReadBestTime(float current)
+    {
+        int line = _lines.LineNumber;
+        float value = ReadFloat(current);
+        if (float.IsNegativeInfinity(value))
+            _repairs.Add($"line {line}: <fastestPlaythrough> holds -INF, no time; counted as no best time");
+        return value;
     }
 
     private bool ReadBool(bool current)

@@ -32,6 +32,9 @@ public class PlayerStatManager : Behaviour
 
     public PlayerStat playerStat => PlayerStat.Instance;
 
+    // A save has been written since the load, so the save in place is a good one.
+    private bool _wroteSince;
+
     /// <summary>What the last load found.</summary>
     public SaveLoadOutcome loadOutcome { get; private set; }
 
@@ -53,6 +56,7 @@ public class PlayerStatManager : Behaviour
     {
         var storage = CreateStorage();
         damagedSaveKeptAs = null;
+        _wroteSince = false;
         var stat = LoadFrom(storage);
         PlayerStat.SetPlayerStat(stat);
     }
@@ -63,10 +67,12 @@ public class PlayerStatManager : Behaviour
         var storage = CreateStorage();
         try
         {
-            storage.Write(GetSerializedPlayerStat());
+            // After a repair the save in place is the damaged original: it must not push out the last good backup.
+            storage.Write(GetSerializedPlayerStat(), keepBackup: loadOutcome != SaveLoadOutcome.Repaired || _wroteSince);
+            _wroteSince = true;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or XmlException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or XmlException or InvalidDataException)
         {
             Log.Error($"the save could not be written to {storage.Description} ({e.Message}); the previous save is kept");
             return false;

@@ -1,4 +1,5 @@
 using System.Text;
+using Corntrail.Engine.Platform;
 
 namespace Corntrail.Game.Progress;
 
@@ -47,28 +48,47 @@ internal sealed class SaveFileStorage : SaveStorage
         return aside;
     }
 
-    public override void Write(string text)
+    public override void Write(string text, bool keepBackup)
     {
         var folder = Path.GetDirectoryName(SavePath);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (string.IsNullOrEmpty(folder)) folder = ".";
+        Directory.CreateDirectory(folder);
         var bytes = Utf8WithoutMark.GetBytes(text + "\n");
+        if (bytes.Length > PlayerStatDocument.MaxCharacters)
+            throw new InvalidDataException($"the save would have {bytes.Length} bytes, more than a save can hold ({PlayerStatDocument.MaxCharacters}); it is not written");
         try
         {
-            using (var stream = OpenTemporary(TemporaryPath))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(SavePath))
-                File.Replace(TemporaryPath, SavePath, BackupPath, ignoreMetadataErrors: true);
-            else
-                File.Move(TemporaryPath, SavePath);
+            WriteDurably(TemporaryPath, bytes);
+            // The previous save becomes the backup only by a rename after the new save is in place, so at every
+            // moment there is a whole save and the last good backup. A save met damaged at the start is no backup.
+            bool backUp = keepBackup && File.Exists(SavePath);
+            if (backUp) WriteDurably(BackupTemporaryPath, File.ReadAllBytes(SavePath));
+            File.Move(TemporaryPath, SavePath, overwrite: true);
+            if (backUp) File.Move(BackupTemporaryPath, BackupPath, overwrite: true);
+            FolderSync.Flush(folder);
         }
         catch
         {
             TryDelete(TemporaryPath);
+            TryDelete(BackupTemporaryPath);
             throw;
         }
+    }
+
+    public string BackupTemporaryPath => BackupPath + ".tmp";
+
+    // Writes, flushes to disk and reads the file back: a runtime that hides a failed write or flush (it ignores some
+    // errors of fsync and of close) is caught by the read-back.
+    private static void WriteDurably(string path, byte[] bytes)
+    {
+        using (var stream = OpenTemporary(path))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        var back = File.ReadAllBytes(path);
+        if (!back.AsSpan().SequenceEqual(bytes))
+            throw new IOException($"{path} did not read back as written ({back.Length} of {bytes.Length} bytes)");
     }
 
     // A copy kept aside earlier with exactly the save's bytes.

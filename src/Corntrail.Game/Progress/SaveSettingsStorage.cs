@@ -38,9 +38,11 @@ internal sealed class SaveSettingsStorage : SaveStorage
         return aside;
     }
 
-    public override void Write(string text)
+    public override void Write(string text, bool keepBackup)
     {
-        if (StoredSettings.HasKey(Key)) StoredSettings.SetString(BackupKey, StoredSettings.GetString(Key));
+        if (text.Length > PlayerStatDocument.MaxCharacters)
+            throw new InvalidDataException($"the save would have {text.Length} characters, more than a save can hold ({PlayerStatDocument.MaxCharacters}); it is not written");
+        if (keepBackup && StoredSettings.HasKey(Key)) StoredSettings.SetString(BackupKey, StoredSettings.GetString(Key));
         StoredSettings.SetString(Key, text);
         SaveSettings(); // the settings file itself is replaced in one rename
     }

@@ -18,9 +18,10 @@ internal abstract class SaveStorage
     /// <summary>Moves the backup under a new name; returns that name.</summary>
     public abstract string SetBackupAside();
 
-    /// <summary>Replaces the save with <paramref name="text"/>, keeping the previous one as the backup.
+    /// <summary>Replaces the save with <paramref name="text"/>, keeping the previous one as the backup unless
+    /// <paramref name="keepBackup"/> is false (the save in place was damaged: the older backup stays).
     /// Either the whole new save is in place or the old one is untouched; throws on failure.</summary>
-    public abstract void Write(string text);
+    public abstract void Write(string text, bool keepBackup);
 
     /// <summary>A time stamp for names of copies kept aside (no characters that file names refuse).</summary>
     protected static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);

@@ -180,6 +180,6 @@ public sealed class SaveDocumentTests : ProgressFixture
 
         public override string SetBackupAside() => "memory";
 
-        public override void Write(string newText) => text = newText;
+        public override void Write(string newText, bool keepBackup) => text = newText;
     }
 }
