@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Math;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
@@ -237,5 +238,27 @@ public sealed class HeroPlatformTests : IDisposable
         _rig.FramesUntil(() => _rig.Distance > 17.5f, 200, dpad: 1f);
         Assert.Equal(HeroRig.RestHeight, _rig.Position.Y, 1);
         Assert.Equal(Ground_passable.SolidGroundLayer, beside.SceneObject.Layer);
+    }
+
+    [Fact]
+    public void Riding_platforms_among_passable_ground_allocates_only_the_move_note_a_frame()
+    {
+        HeroRig.Floor(-5f);
+        _kit.PathPlatform([10f, 20f], 3f, PlatformType.pingpong, top: 0f, length: 3f);
+        for (int i = 0; i < 4; i++)
+            PlatformKit.Make<Ground_passable>($"passable {i}", new Vector3(9f + 3f * i, 1.5f, 1.2f), new Vector3(1f, 0.4f, 0.6f), tag: "ground");
+        PlatformKit.Lift(new Vector3(30f, 0f, 0f), [0f, 3f, 1f], PlatformType.loop, 0.5f, PlatformMoveType.Time);
+        HeroAt(10.5f, 0f);
+        _rig.moves.Capacity = 4000;
+        _rig.animator.calls.Capacity = 4000;
+        for (int i = 0; i < 300; i++) _rig.Frame();
+        const int frames = 600;
+        long allocated = AllocationMeter.SteadyBytes(() =>
+        {
+            for (int i = 0; i < frames; i++) _rig.Frame();
+        }, tries: 1);
+        Assert.True(Hero.StandingOnPlatform());
+        // One Note_Player_Move a frame, as on plain ground.
+        Assert.True(allocated / frames <= 56, $"{allocated / frames} B per frame");
     }
 }
