@@ -1,11 +1,8 @@
-using System.Diagnostics;
 using Corntrail.Engine.Content;
 using Corntrail.Engine.Gui;
-using Corntrail.Engine.Input;
 using Corntrail.Engine.Platform;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
-using Corntrail.Engine.Time;
 using Raylib_cs;
 
 namespace Corntrail;
@@ -19,9 +16,6 @@ public sealed class DesktopHost
     /// <summary>The window never shrinks below this many pixels.</summary>
     private const int MinWidth = 320;
     private const int MinHeight = 180;
-
-    /// <summary>How long a minimised window sleeps between looks at its events, in milliseconds.</summary>
-    private const int MinimisedPollMilliseconds = 50;
 
     /// <summary>Monitors reporting a width under this many millimetres report none; their DPI stays the default.</summary>
     private const float MinReportedMonitorMillimetres = 10f;
@@ -92,57 +86,7 @@ public sealed class DesktopHost
             return 1;
         }
 
-        var input = world.GetSystem<InputSystem>();
-        bool replaying = input?.Replay is not null;
-        int? limit = options.FrameLimit;
-        bool fixedStep = limit is not null;
-        int appliedFps = int.MinValue;
-        int frames = 0;
-        var clock = Stopwatch.StartNew();
-        while (!Raylib.WindowShouldClose())
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)
-                || ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-                Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugDraw.Toggle();
-            UpdateScreen();
-
-            if (Raylib.IsWindowMinimized())
-            {
-                // Paused: keep the window responsive, let no game time pass.
-                Raylib.PollInputEvents();
-                Thread.Sleep(MinimisedPollMilliseconds);
-                clock.Restart();
-                continue;
-            }
-
-            if (Time.TargetFrameRate != appliedFps)
-            {
-                appliedFps = Time.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(0, appliedFps));
-            }
-
-            if (replaying && input!.ReplayFinished) break;
-            float measured = fixedStep ? HeadlessHost.FixedFrameTime : (float)clock.Elapsed.TotalSeconds;
-            float dt = input?.NextFrameTime(measured) ?? measured;
-            double wallMs = clock.Elapsed.TotalMilliseconds;
-            clock.Restart();
-            if (limit is { } n && options.ScreenshotFile is { } shot && frames == n - 1) presenter.RequestScreenshot(shot);
-
-            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            world.RunFrame(dt);
-            double frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-            // Present includes the swap and the wait for the display: simulation is the rest of the frame.
-            stats?.Add(Math.Max(0, frameMs - presenter.LastPresentMilliseconds), presenter.LastDrawMilliseconds, wallMs, allocated);
-            stats?.AddDrawing(presenter.LastDrawCalls, presenter.LastTriangles);
-            stats?.FirstFrameEnded();
-
-            frames++;
-            if (GamePlatform.QuitRequested) break;
-            if (limit is { } max && frames >= max) break;
-        }
+        FrameDriver.Of(world).Run(new WindowFrameHost(presenter, options, stats), options.FrameLimit ?? 0);
 
         if (options.ScreenshotFile is not null)
         {
@@ -164,7 +108,8 @@ public sealed class DesktopHost
         if (millimetres > MinReportedMonitorMillimetres && pixels > 0) Screen.Dpi = pixels / (millimetres / MillimetresPerInch);
     }
 
-    private static void UpdateScreen()
+    /// <summary>Tells the world the window's size in pixels and whether it covers the screen.</summary>
+    internal static void UpdateScreen()
     {
         Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
         Screen.Height = Math.Max(1, Raylib.GetRenderHeight());

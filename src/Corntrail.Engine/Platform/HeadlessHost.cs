@@ -1,12 +1,10 @@
-using System.Diagnostics;
-using Corntrail.Engine.Input;
 using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Platform;
 
-/// <summary>Runs the world's frame loop without a window, at a fixed frame time: for tests, tools and the --headless option.</summary>
+/// <summary>Runs the world's frames without a window, at a fixed frame time: for tests, tools and the --headless option.</summary>
 /// <remarks>Never touches raylib; the GUI pass still runs (with no backend it draws nothing).</remarks>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IFrameHost
 {
     /// <summary>The fixed frame time of runs that must come out the same every time: 1/60 s.</summary>
     public const float FixedFrameTime = 1f / 60f;
@@ -33,35 +31,15 @@ public sealed class HeadlessHost
     /// </summary>
     public int Run(World world, int frames)
     {
-        GamePlatform.ResetQuit();
-        FramesRun = 0;
-        var input = world.GetSystem<InputSystem>();
-        bool replaying = input?.Replay is not null;
-        for (int i = 0; frames <= 0 || i < frames; i++)
-        {
-            if (replaying && input!.ReplayFinished) break;
-            BeforeFrame?.Invoke(i);
-            world.RunFrame(input?.NextFrameTime(FrameTime) ?? FrameTime);
-            FramesRun++;
-            AfterFrame?.Invoke(i);
-            if (GamePlatform.QuitRequested) break;
-        }
+        FramesRun = FrameDriver.Of(world).Run(this, frames);
         return FramesRun;
     }
 
-    /// <summary>Runs until the game quits or <paramref name="limit"/> real time has passed.</summary>
-    public int RunUntilQuit(World world, TimeSpan limit)
-    {
-        var clock = Stopwatch.StartNew();
-        GamePlatform.ResetQuit();
-        FramesRun = 0;
-        while (!GamePlatform.QuitRequested && clock.Elapsed < limit)
-        {
-            BeforeFrame?.Invoke(FramesRun);
-            world.RunFrame(FrameTime);
-            AfterFrame?.Invoke(FramesRun);
-            FramesRun++;
-        }
-        return FramesRun;
-    }
+    bool IFrameHost.BeginFrame() => true;
+
+    float IFrameHost.MeasureFrame() => FrameTime;
+
+    void IFrameHost.BeforeFrame(int frame) => BeforeFrame?.Invoke(frame);
+
+    void IFrameHost.AfterFrame(int frame) => AfterFrame?.Invoke(frame);
 }

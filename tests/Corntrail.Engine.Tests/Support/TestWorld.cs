@@ -19,6 +19,6 @@ internal static class TestWorld
 
     public static void Run(this World world, int frames, float dt = Frame)
     {
-        for (int i = 0; i < frames; i++) world.RunFrame(dt);
+        FrameDriver.Of(world).Steps(frames, dt);
     }
 }

@@ -1,4 +1,5 @@
 using Corntrail.Engine.Diagnostics;
+using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.Events;
 
@@ -38,7 +39,7 @@ public abstract class CoreFixture : IDisposable
     /// <summary>Runs frames of <paramref name="dt"/> real seconds.</summary>
     protected void Frames(int count, float dt = 0.1f)
     {
-        for (int i = 0; i < count; i++) world.RunFrame(dt);
+        FrameDriver.Of(world).Steps(count, dt);
     }
 
     /// <summary>An active object with a behaviour that routines can run on.</summary>

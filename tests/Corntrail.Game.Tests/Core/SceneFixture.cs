@@ -63,7 +63,7 @@ public abstract class SceneFixture : CoreFixture
     {
         for (int i = 1; i <= limit; i++)
         {
-            world.RunFrame(dt);
+            FrameDriver.Of(world).Step(dt);
             if (world.Scenes.CurrentSceneName == name) return i;
         }
         return -1;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Physics;
+using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Events;
@@ -173,7 +174,7 @@ internal sealed class HeroRig : IDisposable
         NotificationManager.postEvent(_dpad);
         if (jump) NotificationManager.postEvent(_jump);
         if (slam) NotificationManager.postEvent(_slam);
-        world.RunFrame(dt);
+        FrameDriver.Of(world).Step(dt);
     }
 
     public void Frames(int count, float dpad = 0f, float dt = Dt)
