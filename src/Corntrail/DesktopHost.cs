@@ -63,6 +63,13 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // The display answered the check but the window library could not open a window on it
+            // (a display server that went away, or no OpenGL): stop cleanly instead of drawing into nothing.
+            Console.Error.WriteLine("the game window could not be opened on this display (no OpenGL 3.3 context or the display went away).");
+            return NoDisplayExitCode;
+        }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is a game button, not "close"
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (options.WindowMode == WindowMode.Fullscreen) Raylib.ToggleBorderlessWindowed();
