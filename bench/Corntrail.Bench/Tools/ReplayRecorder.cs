@@ -1,5 +1,6 @@
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Input;
+using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Player;
@@ -11,7 +12,7 @@ namespace Corntrail.Bench.Tools;
 /// Records the kept replays of world 1, level 1 again, into the repository's content/replays, with <see cref="LevelBot"/>
 /// at the keys: the goal run (the bot jumps), the fall run (it only runs right, dies in the first gap's pit and lets go of
 /// the keys once the level has started again) and the run beneath the path (the same fall with the pits switched off,
-/// held on past the goal's curve distance). Run it when the level's geometry or the hero's tuning changes
+/// held on past the goal's curve distance), and the goal run played on until the completed level has been left for the main menu. Run it when the level's geometry or the hero's tuning changes
 /// (content/replays/README.md says how).
 /// </summary>
 internal static class ReplayRecorder
@@ -22,7 +23,9 @@ internal static class ReplayRecorder
     private const string Goal = "world1-level1-goal";
     private const string Fall = "world1-level1-fall";
     private const string Under = "world1-level1-under";
+    private const string Complete = "world1-level1-complete";
     private const float FrameTime = 1f / 60f;
+    private const string MainMenuScene = "mainmenu";
 
     /// <summary>Frames played once a run is done, so the goal replay shows the hero standing there.</summary>
     private const int FramesAfterDone = 30;
@@ -42,11 +45,11 @@ internal static class ReplayRecorder
         Log.ToConsole = false;
         string folder = Path.Combine(RepositoryContent(), "replays");
         int exit = 0;
-        foreach (var name in new[] { Goal, Fall, Under })
+        foreach (var name in new[] { Goal, Fall, Under, Complete })
         {
             var (frames, goalFrame) = Record(name, Path.Combine(folder, name + ".replay"));
             Console.WriteLine(goalFrame >= 0 ? $"{name}: {frames} frames, goal reached at frame {goalFrame}" : $"{name}: {frames} frames");
-            if (name == Goal && goalFrame < 0)
+            if ((name == Goal || name == Complete) && goalFrame < 0)
             {
                 Console.Error.WriteLine($"{name}: the bot did not reach the goal in {RunLimit} frames");
                 exit = 1;
@@ -65,11 +68,13 @@ internal static class ReplayRecorder
         var keys = new ScriptedInputDevice();
         PlayerStat.SetPlayerStat(new PlayerStat());
         using var run = new LevelRunWorld(keys);
+        // The main menu that the completed run ends in loads a record: a folder of its own, never the player's.
+        GamePlatform.DataDirectory = Directory.CreateTempSubdirectory("corntrail-record-").FullName;
         run.Input.StartRecording(path);
         if (!run.World.Scenes.LoadSceneNow(Scene)) throw new InvalidOperationException($"{name}: scene {Scene} did not load");
         var first = LevelRig.Instance ?? throw new InvalidOperationException($"{name}: scene {Scene} has no level rig");
         if (name == Under) SceneObject.Find(PitsName)?.SetActive(false);
-        var bot = new LevelBot(keys) { Jumps = name == Goal };
+        var bot = new LevelBot(keys) { Jumps = name is Goal or Complete };
         int frames = 0, afterDone = 0;
         int afterCount = name == Fall ? FramesAfterRespawn : FramesAfterDone;
         // The fall run is done once a new run of the level has its hero standing at the start.
@@ -77,6 +82,7 @@ internal static class ReplayRecorder
         {
             Under => first.HeroDistance >= first.GoalDistanceFromStart,
             Fall => LevelRig.Instance is { } now && now != first && now.hero is { } h && h.IsGrounded(),
+            Complete => run.World.Scenes.CurrentSceneName == MainMenuScene,
             _ => first.goalReached,
         };
         while (frames < RunLimit && afterDone < afterCount)
