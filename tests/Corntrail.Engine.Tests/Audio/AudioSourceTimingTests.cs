@@ -1,6 +1,5 @@
 using System.Numerics;
 using Corntrail.Engine.Audio;
-using Corntrail.Engine.Input;
 using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Tests.Support;
@@ -187,36 +186,6 @@ public class AudioSourceTimingTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(20, AudioSystem.SoundingSources);
         Assert.Equal(0, allocated);
-    }
-
-    [Fact]
-    public void Sound_keys_play_one_shots_on_digits_and_toggle_the_music()
-    {
-        var device = new ScriptedInputDevice();
-        _world.AddSystem(new InputSystem(device));
-        var o = new SceneObject("Keys");
-        var keys = o.AddComponent<SoundKeys>();
-        keys.clips = [Clip(0.5f), Clip(0.5f)];
-        keys.music = Clip(10f);
-        var source = o.GetComponent<AudioSource>()!;
-
-        void Tap(Key key)
-        {
-            device.SetKeys(true, key);
-            _world.RunFrame(Dt);
-            device.SetKeys(false, key);
-            _world.RunFrame(Dt);
-        }
-
-        Tap(Key.Digit2);
-        Assert.Equal(1, source.oneShotsPlaying);
-        Tap(Key.Digit3); // no third clip
-        Assert.Equal(1, source.oneShotsPlaying);
-        Tap(Key.M);
-        Assert.True(source.isPlaying);
-        Assert.True(source.loop);
-        Tap(Key.M);
-        Assert.False(source.isPlaying);
     }
 
     [Fact]

@@ -1,7 +1,8 @@
+using Corntrail.Engine.Audio;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Scenes;
 
-namespace Corntrail.Engine.Audio;
+namespace Corntrail.Game.Fx;
 
 using Input = Corntrail.Engine.Input.Input;
 
@@ -21,13 +22,13 @@ public sealed class SoundKeys : Behaviour
 
     private AudioSource? _source;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _source = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
         _source.playOnAwake = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_source == null) return;
         for (int i = 0; i < Digits.Length && i < clips.Length; i++)
