@@ -54,7 +54,7 @@ public static class LayerRules
         "Corntrail.Engine.Audio.AudioClip", "Corntrail.Engine.Audio.AudioDevice", "Corntrail.Engine.Audio.AudioVoice",
         "Corntrail.Engine.Gui.RaylibGuiBackend", "Corntrail.Engine.Input.RaylibInputDevice",
         "Corntrail.Engine.Rendering.DebugLineRenderer", "Corntrail.Engine.Rendering.GpuMesh", "Corntrail.Engine.Rendering.GpuTextures",
-        "Corntrail.Engine.Rendering.HudTarget", "Corntrail.Engine.Rendering.PostProcessor", "Corntrail.Engine.Rendering.RenderTargets",
+        "Corntrail.Engine.Rendering.HudTarget", "Corntrail.Engine.Rendering.PostProcessor", "Corntrail.Engine.Rendering.RaylibConvert", "Corntrail.Engine.Rendering.RenderTargets",
         "Corntrail.Engine.Rendering.RaylibPresenter", "Corntrail.Engine.Rendering.SceneRenderer", "Corntrail.Engine.Rendering.ShaderProgram",
     ];
 

@@ -64,18 +64,18 @@ internal sealed unsafe class RaylibGuiBackend : IGuiBackend, IDisposable
     }
 
     public void DrawText(string text, Vector2 position, float size, Color color) =>
-        Raylib.DrawTextEx(_font, (sbyte*)Cached(text), position, size, 0f, ToRaylib(color));
+        Raylib.DrawTextEx(_font, (sbyte*)Cached(text), position, size, 0f, color.ToRaylib());
 
     /// <summary>Draws text from a span (numbers formatted into a buffer), encoded into a reused native buffer.</summary>
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color) =>
-        Raylib.DrawTextEx(_font, (sbyte*)Encode(text), position, size, 0f, ToRaylib(color));
+        Raylib.DrawTextEx(_font, (sbyte*)Encode(text), position, size, 0f, color.ToRaylib());
 
     public Vector2 MeasureText(string text, float size) => Raylib.MeasureTextEx(_font, (sbyte*)Cached(text), size, 0f);
 
     public void DrawTexture(GuiRect rect, Texture texture, Color tint)
     {
         var gpu = GpuTextures.Get(texture);
-        Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, ToRaylib(tint));
+        Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), rect.ToRaylib(), Vector2.Zero, 0f, tint.ToRaylib());
     }
 
     public void DrawTextureWithMaterial(GuiRect rect, Texture texture, Material material)
@@ -95,11 +95,11 @@ internal sealed unsafe class RaylibGuiBackend : IGuiBackend, IDisposable
     }
 
     public void DrawRect(GuiRect rect, Color color) =>
-        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToRaylib(color));
+        Raylib.DrawRectangleRec(rect.ToRaylib(), color.ToRaylib());
 
     public void DrawTextureRegion(Texture texture, GuiRect source, GuiRect dest, Vector2 origin, float rotationDegrees, Color tint) =>
         Raylib.DrawTexturePro(GpuTextures.Get(texture), new Rectangle(source.X, source.Y, source.Width, source.Height),
-            new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), origin, rotationDegrees, ToRaylib(tint));
+            new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), origin, rotationDegrees, tint.ToRaylib());
 
     /// <summary>Quads through rlgl's batch; each is sent in raylib's front-facing winding whatever order it came in.</summary>
     public void DrawQuads(Texture? texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors)
@@ -116,7 +116,7 @@ internal sealed unsafe class RaylibGuiBackend : IGuiBackend, IDisposable
             for (int k = 0; k < 4; k++)
             {
                 int i = q + (reversed ? 3 - k : k);
-                var c = ToRaylib(colors[i]);
+                var c = colors[i].ToRaylib();
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Rlgl.TexCoord2f(uvs[i].X, uvs[i].Y);
                 Rlgl.Vertex2f(positions[i].X, positions[i].Y);
@@ -173,8 +173,6 @@ internal sealed unsafe class RaylibGuiBackend : IGuiBackend, IDisposable
         foreach (var p in _texts.Values) NativeMemory.Free((void*)p);
         _texts.Clear();
     }
-
-    private static Raylib_cs.Color ToRaylib(Color c) => SceneRenderer.ToRaylib(c);
 
     public void Dispose()
     {

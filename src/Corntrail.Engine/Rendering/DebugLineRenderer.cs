@@ -30,10 +30,10 @@ internal sealed class DebugLineRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.Projection(aspect)));
+        Rlgl.SetMatrixProjection(cam.Projection(aspect).ToRaylib());
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.WorldToCameraMatrix));
+        Rlgl.SetMatrixModelView(cam.WorldToCameraMatrix.ToRaylib());
         Rlgl.DisableDepthTest();
 
         Rlgl.Begin(DrawMode.Lines);
@@ -42,7 +42,7 @@ internal sealed class DebugLineRenderer
             ref readonly var l = ref lines[i];
             // Flushes a full batch and carries on in line mode.
             Rlgl.CheckRenderBatchLimit(2);
-            var c = SceneRenderer.ToRaylib(l.Color);
+            var c = l.Color.ToRaylib();
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Rlgl.Vertex3f(l.From.X, l.From.Y, l.From.Z);
             Rlgl.Vertex3f(l.To.X, l.To.Y, l.To.Z);

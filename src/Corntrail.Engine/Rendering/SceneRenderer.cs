@@ -7,7 +7,6 @@ using Raylib_cs;
 namespace Corntrail.Engine.Rendering;
 
 using Color = Corntrail.Engine.Math.Color;
-using Math = System.Math;
 
 /// <summary>Draws every enabled camera by depth: clear or sky, then its visible renderers (opaque, then transparent).</summary>
 internal sealed unsafe class SceneRenderer
@@ -88,7 +87,7 @@ internal sealed unsafe class SceneRenderer
                 DrawSky(cam, env, sunDir, sunCol, width, height, aspect);
                 break;
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRaylib(cam.backgroundColor));
+                Raylib.ClearBackground(cam.backgroundColor.ToRaylib());
                 break;
             case CameraClearFlags.Depth:
                 // glClear honours the colour mask: this clears depth only.
@@ -108,10 +107,10 @@ internal sealed unsafe class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixProjection(projection.ToRaylib());
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixModelView(view.ToRaylib());
         Rlgl.EnableDepthTest();
         // Our front faces wind clockwise on screen (left-handed world): cull what OpenGL calls front.
         Rlgl.SetCullFace(0);
@@ -222,7 +221,7 @@ internal sealed unsafe class SceneRenderer
     }
 
     private void Draw(in DrawItem item) =>
-        DrawMesh(item.Renderer.mesh!, item.Material, Matrix4x4.Transpose(item.Renderer.Transform.LocalToWorldMatrix), null);
+        DrawMesh(item.Renderer.mesh!, item.Material, item.Renderer.Transform.LocalToWorldMatrix.ToRaylib(), null);
 
     /// <summary>Draws a batch built in world space; untextured materials get the soft disc so quads come out round.</summary>
     private void DrawBatch(QuadBatch batch, Material material)
@@ -289,13 +288,6 @@ internal sealed unsafe class SceneRenderer
             Triangles += chunk.TriangleCount;
         }
     }
-
-
-    internal static Raylib_cs.Color ToRaylib(Color c) => new(
-        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
 
     /// <summary>Frees every GPU mesh this renderer uploaded.</summary>
     public void Unload()
