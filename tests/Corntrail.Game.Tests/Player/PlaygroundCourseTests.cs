@@ -6,6 +6,7 @@ using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Level;
 using Corntrail.Game.Player;
+using Corntrail.Game.Progress;
 using Corntrail.Game.Tests.Core;
 using Xunit;
 using Xunit.Abstractions;
@@ -205,6 +206,19 @@ public sealed class PlaygroundCourseTests : SceneFixture
         RunUntil(() => lift.lerp > 0.98f, 400);
         RunUntil(() => Distance > 358f, 120, Key.Right);
         AssertStandingOnPath(0f, "on the meadow path");
+
+        // The hazards: the spikes cost a heart and throw the hero up, the fire right after finds it invulnerable,
+        // and the pit is jumped.
+        var stat = PlayerStat.Instance;
+        int hearts = stat.currentHearts;
+        RunUntil(() => stat.currentHearts < hearts, 240, Key.Right);
+        Assert.True(_hero.verticalSpeed > 0f, "no bounce off the spikes");
+        RunUntil(() => Distance > 375f, 240, Key.Right);
+        Assert.Equal(hearts - 1, stat.currentHearts);
+        RunUntil(() => _hero.grounded && Distance > 379.8f, 240, Key.Right);
+        Press(Key.Right);
+        RunUntil(() => _hero.grounded && Distance > 386f, 240, Key.Right);
+        Assert.False(_hero.dead);
         // The end is the goal near the path's end: the level ends there and the hero stops.
         RunUntil(() => LevelRig.Instance!.goalReached, 900, Key.Right);
         AssertStandingOnPath(0f, "at the end");
