@@ -83,6 +83,13 @@ public sealed class SceneManager
 
     private void AdvanceBackground(SceneLoadOperation op)
     {
+        // With simulated real time (headless runs, counted frames, replays) a run must take the same frames every
+        // time, so the reader's thread is waited for instead of racing the frames.
+        if (op.parse is { IsCompleted: false } pending && _world.Clock.Simulated)
+        {
+            try { pending.Wait(); }
+            catch (AggregateException) { } // reported below as a failed read
+        }
         if (op.parse is { IsCompleted: false })
         {
             op.Progress = MathF.Min(0.89f, op.Progress + 0.05f);
