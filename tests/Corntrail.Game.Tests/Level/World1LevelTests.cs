@@ -64,7 +64,7 @@ public class World1LevelTests
         Assert.True(maxZ - minZ > 6f && maxY - minY > 3f, $"the path spans z {minZ}..{maxZ}, y {minY}..{maxY}");
 
         Assert.NotNull(Camera.Main);
-        Assert.NotNull(SceneObject.Find("Goal Marker"));
+        Assert.NotNull(SceneObject.Find("Goal"));
         var slabs = new List<PathSlab>();
         SceneObject.Find("Ground")!.GetComponentsInChildren(slabs);
         Assert.True(slabs.Count >= 8);

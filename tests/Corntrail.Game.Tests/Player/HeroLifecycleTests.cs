@@ -89,7 +89,9 @@ public class HeroLifecycleTests
     public void Reaching_the_level_end_stops_all_movement_but_the_animator_goes_on()
     {
         using var rig = Standing();
+        // The hang point straight above: only the animator's glide onto it moves the hero.
         var hang = new SceneObject("hang").Transform;
+        hang.Position = rig.Position + new Vector3(0f, 2f, 0f);
         NotificationManager.postEvent(new Note_Game_EndLevel(NotificationType.Game_EndLevel, hang, null));
         Assert.True(rig.hero.levelEnded);
         Assert.False(rig.hero.inputEnabled);
@@ -97,7 +99,8 @@ public class HeroLifecycleTests
         var at = rig.Position;
         int processed = rig.animator.processCount;
         for (int i = 0; i < 20; i++) rig.Frame(dpad: 1f, jump: true);
-        Assert.Equal(at, rig.Position);
+        Assert.Equal(at.X, rig.Position.X, 4);
+        Assert.InRange(rig.Position.Y, at.Y + 1.6f, hang.Position.Y);
         Assert.Equal(processed + 20, rig.animator.processCount);
         Assert.Empty(rig.moves);
         Assert.False(rig.hero.jump.jumping);

@@ -29,7 +29,11 @@ internal sealed class RecordingAnimator : CharController_Animator
 
     public int Count(string call) => calls.Count(c => c == call);
 
-    public override void Process() => processCount++;
+    public override void Process()
+    {
+        processCount++;
+        base.Process();
+    }
     public override void Jump() => calls.Add("Jump");
     public override void DoubleJump() => calls.Add("DoubleJump");
     public override void JumpApex() => calls.Add("JumpApex");
@@ -37,7 +41,11 @@ internal sealed class RecordingAnimator : CharController_Animator
     public override void Slide() => calls.Add("Slide");
     public override void Slam() => calls.Add("Slam");
     public override void StopFlying() => calls.Add("StopFlying");
-    public override void HangAtEnd(Transform? hangPoint) => calls.Add("HangAtEnd");
+    public override void HangAtEnd(Transform? hangPoint)
+    {
+        calls.Add("HangAtEnd");
+        base.HangAtEnd(hangPoint);
+    }
     public override void Wink(float delay) => calls.Add($"Wink {delay}");
     public override void Die() => calls.Add("Die");
     public override void TakeDamage() => calls.Add("TakeDamage");

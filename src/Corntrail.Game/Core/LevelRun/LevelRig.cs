@@ -121,6 +121,7 @@ public class LevelRig : Behaviour
     protected override void Awake()
     {
         instance = this;
+        NotificationManager.addListener(OnEndLevel, NotificationType.Game_EndLevel);
         if (heroPath == null)
         {
             Log.Error($"scene '{World.Current.Scenes.CurrentSceneName}', LevelRig on '{Name}': field 'heroPath' is not set; the hero cannot move");
@@ -169,12 +170,28 @@ public class LevelRig : Behaviour
             fellDistance = HeroDistance;
             return;
         }
-        if (IsAtGoal(feet, surfaceY))
+        // A goal with a LevelEnd ends the level itself when the hero enters it.
+        if (GoalEnd == null && IsAtGoal(feet, surfaceY))
         {
             goalReached = true;
             goalReachedFrame = Time.FrameCount;
             NotificationManager.postEvent(new Note_Game_EndLevel(NotificationType.Game_EndLevel, goalMarker, null));
         }
+    }
+
+    /// <summary>The level end on the goal marker, if it has one.</summary>
+    public LevelEnd? GoalEnd => goalMarker != null ? goalMarker.SceneObject.GetComponent<LevelEnd>() : null;
+
+    /// <summary>The level end fired: it counts as the goal only for a hero at it, on or above the path, who never fell below it.</summary>
+    public void OnEndLevel(Notification note)
+    {
+        if (goalReached || fellBelowPath || !Refs.IsSet(hero) || heroPath == null) return;
+        if (note is not Note_Game_EndLevel { levelEnd: { } end } || end != GoalEnd) return;
+        var feet = HeroFeet;
+        float surfaceY = heroPath.PositionAtDistanceUncached(HeroDistance).Y;
+        if (feet.Y < surfaceY - surfaceTolerance || Vector3.Distance(feet, GoalPoint) > goalReach) return;
+        goalReached = true;
+        goalReachedFrame = Time.FrameCount;
     }
 
     // Standing on the path at or past the goal distance, close to the goal's foot; a hero in the air or beneath the path is not there.

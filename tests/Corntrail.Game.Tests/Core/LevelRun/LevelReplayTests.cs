@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corntrail.Engine.Content;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Platform;
@@ -16,11 +17,11 @@ namespace Corntrail.Game.Tests.Core.LevelRun;
 public sealed class LevelReplayTests(ITestOutputHelper output)
 {
     /// <summary>The frame the goal run reaches the goal, as recorded (see content/replays/README.md).</summary>
-    private const int GoalFrame = 3093;
+    private const int GoalFrame = 3086;
     private const int FrameTolerance = 10;
 
     private sealed record Outcome(int Frames, float Distance, float Goal, bool Reached, int ReachedFrame, float LowestY, float LastY,
-        bool Fell, float FellDistance, string Line);
+        bool Fell, float FellDistance, string Line, int LevelEnds, float HangGap);
 
     /// <summary>Notes, frame by frame, which of the level's launchers and rides the hero used.</summary>
     private sealed class RideWatcher : Behaviour
@@ -48,10 +49,13 @@ public sealed class LevelReplayTests(ITestOutputHelper output)
         _watcher = new SceneObject("ride watcher").AddComponent<RideWatcher>();
         if (pitsOff) SceneObject.Find(LevelReplays.PitsName)!.SetActive(false);
         var rig = LevelRig.Instance!;
+        int levelEnds = 0;
+        NotificationManager.addListener(_ => levelEnds++, NotificationType.Game_EndLevel);
         int frames = new HeadlessHost().Run(run.World, 0);
         Assert.True(EngineObject.Exists(rig), "the level was left during the replay");
         return new Outcome(frames, rig.HeroDistance, rig.GoalDistanceFromStart, rig.goalReached, rig.goalReachedFrame,
-            rig.lowestHeroY, rig.hero!.SceneObject.Transform.Position.Y, rig.fellBelowPath, rig.fellDistance, rig.ResultLine());
+            rig.lowestHeroY, rig.hero!.SceneObject.Transform.Position.Y, rig.fellBelowPath, rig.fellDistance, rig.ResultLine(),
+            levelEnds, Vector3.Distance(rig.hero.SceneObject.Transform.Position, rig.GoalEnd!.hangPoint!.Position));
     }
 
     [Fact]
@@ -60,8 +64,11 @@ public sealed class LevelReplayTests(ITestOutputHelper output)
         var o = Replay(LevelReplays.Goal);
         output.WriteLine(o.ToString());
         Assert.True(o.Reached, $"goal not reached: hero at {o.Distance}, goal at {o.Goal}");
-        Assert.True(o.Distance >= o.Goal);
         Assert.InRange(o.ReachedFrame, GoalFrame - FrameTolerance, GoalFrame + FrameTolerance);
+        // The goal ended the level once, and the hero hangs from its crossbar.
+        Assert.Equal(1, o.LevelEnds);
+        Assert.True(o.HangGap < 0.4f, $"the hero hangs {o.HangGap} from the goal's hang point");
+        Assert.InRange(o.Distance, o.Goal - 2f, o.Goal + 2f);
         Assert.Equal(o.ReachedFrame + LevelReplays.FramesAfterGoal - 1, o.Frames);
         // The path's lowest stretch lies at -0.5; the hero's centre stands above it.
         Assert.True(o.LowestY > -1f, $"the hero fell to {o.LowestY}");

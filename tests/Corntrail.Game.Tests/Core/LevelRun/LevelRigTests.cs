@@ -76,30 +76,45 @@ public sealed class LevelRigTests : ContentSceneFixture
     }
 
     [Fact]
-    public void The_goal_counts_once_the_hero_stands_on_the_path_at_the_flag_not_while_it_is_in_the_air_above()
+    public void The_goal_counts_once_the_hero_drops_into_the_goal_gate_not_while_it_is_in_the_air_above_it()
     {
         var rig = LevelRig.Instance!;
         var hero = (Bezier_charController)rig.hero!;
-        Assert.Same(SceneObject.Find("Goal Marker")!.Transform, rig.goalMarker);
+        var gate = SceneObject.Find("Goal")!;
+        Assert.Same(gate.Transform, rig.goalMarker);
+        var volume = gate.GetComponent<BoxCollider>()!;
+        float volumeTop = gate.Transform.Position.Y + volume.center.Y + volume.size.Y * 0.5f;
         Frames(310, Dt); // past the countdown
-        // Dropped from four units up, just past the goal distance.
-        float d = rig.GoalDistanceFromStart + 0.5f;
+        int ends = 0;
+        NotificationManager.addListener(_ => ends++, NotificationType.Game_EndLevel);
+        // Dropped from six units up, just past the goal distance.
+        float d = rig.GoalDistanceFromStart + 0.3f;
         hero.bezierMover!.myDistance = d;
-        hero.Transform.Position = BezierCurvePlacement.PoseAt(rig.heroPath!, d, 4f, 0f).Position;
+        hero.Transform.Position = BezierCurvePlacement.PoseAt(rig.heroPath!, d, 6f, 0f).Position;
         Frames(1, Dt);
         Assert.False(hero.grounded);
 
         int airFrames = 0;
-        for (int f = 0; f < 120 && !hero.grounded; f++)
+        while (rig.HeroFeet.Y > volumeTop + 0.05f && airFrames < 120)
         {
             Assert.False(rig.goalReached, $"the goal counted with the hero in the air, {rig.HeroFeet.Y:0.00} high");
             world.RunFrame(Dt);
             airFrames++;
         }
-        Assert.True(hero.grounded, "the hero did not land");
-        Assert.True(airFrames > 10, $"the drop took {airFrames} frames");
-        Frames(1, Dt);
-        Assert.True(rig.goalReached, "standing at the flag, the goal did not count");
+        Assert.True(airFrames > 5, $"the drop took {airFrames} frames");
+        Frames(3, Dt);
+        Assert.True(rig.goalReached, "inside the goal gate, the goal did not count");
+        Assert.Equal(1, ends);
         Assert.False(rig.fellBelowPath);
+    }
+
+    [Fact]
+    public void A_goal_gate_set_off_while_the_hero_is_elsewhere_ends_nothing_for_the_books()
+    {
+        var rig = LevelRig.Instance!;
+        Frames(310, Dt);
+        rig.GoalEnd!.EndLevel();
+        Frames(1, Dt);
+        Assert.False(rig.goalReached, "the goal counted with the hero at the start");
     }
 }
