@@ -55,6 +55,15 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Adds the clip of every one-shot sounding now to <paramref name="clips"/>.</summary>
+    public void GetOneShotClips(List<AudioClip> clips)
+    {
+        if (_shots is null) return;
+        float now = Time.UnscaledTime;
+        foreach (var v in _shots)
+            if (v.Active && v.Clip is { } c && v.Update(pitch, v.Volume * volume, now)) clips.Add(c);
+    }
+
     /// <summary>How many one-shots are sounding.</summary>
     public int oneShotsPlaying
     {

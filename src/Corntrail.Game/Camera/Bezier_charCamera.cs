@@ -128,7 +128,7 @@ public class Bezier_charCamera : Behaviour
 
     [RuntimeState] public float verticalFocusModifierAdjustmentSpeed = 1f;
 
-    /// <summary>Pitch in degrees: the starting one, the one blended toward, the current one.</summary>
+    /// <summary>Pitch in degrees: the starting one, the one blended toward, the current one (starts at the starting one).</summary>
     [RuntimeState] public float defaultRotX;
     [RuntimeState] public float targetRotX;
     [RuntimeState] public float currentRotX;
@@ -178,7 +178,6 @@ public class Bezier_charCamera : Behaviour
     {
         if (mainCamera == null) mainCamera = GetComponent<Camera>();
         if (bezierMover == null) bezierMover = GetComponent<BezierMover>();
-        if (targetCharController == null && !Refs.IsSet(followTarget)) targetCharController = Bezier_charController.Instance;
 
         _ready = CheckParts();
         if (_ready)
@@ -195,7 +194,8 @@ public class Bezier_charCamera : Behaviour
         defaultBottomY = targetBottomY = bottomY;
         defaultBaseY = targetBaseY = baseY;
         defaultRotX = targetRotX = SignedDegrees(MathUtil.ToEulerDegrees(Transform.Rotation).X);
-        currentRotX = 0f;
+        // The stored pitch is where the camera starts, so the first frames do not tilt up from level.
+        currentRotX = defaultRotX;
     }
 
     private bool CheckParts()

@@ -6,6 +6,7 @@ using Corntrail.Engine.Math;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
+using Corntrail.Game.Camera;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Curves;
@@ -214,7 +215,9 @@ public partial class Bezier_charController : Behaviour, ILevelHero
         footstepManager = GetComponent<FootstepManager>();
         heroAudio = GetComponent<AudioSource>();
         instance = this;
-        // The follow camera finds its target itself when it is created (the camera work).
+        // The hero hands itself to the follow camera, so a hero created after the camera is followed too.
+        var followCamera = SceneObject.FindFirstOfType<Bezier_charCamera>();
+        if (followCamera != null) followCamera.SetCharController(this);
         ReportMissingParts(foundAnimator);
         animator = foundAnimator ?? SceneObject.AddComponent<CharController_Animator>();
 
@@ -747,14 +750,11 @@ public partial class Bezier_charController : Behaviour, ILevelHero
     // Sound and effect helpers
     // ====================================================================================================
 
-    // The hero's own source plays one-shots; a clip without a source is skipped.
+    // One-shots on the hero's own source overlap, so a slam's hit and its landing in one frame are both heard.
     private void PlayOneShot(AudioClip? clip, float volume)
     {
         if (clip == null || heroAudio == null) return;
-        heroAudio.clip = clip;
-        heroAudio.loop = false;
-        heroAudio.volume = volume;
-        heroAudio.Play();
+        heroAudio.PlayOneShot(clip, volume);
     }
 
     private static void PlayLoop(AudioSource? source, AudioClip? clip)

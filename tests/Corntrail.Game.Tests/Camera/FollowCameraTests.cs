@@ -180,14 +180,15 @@ public class FollowCameraTests
     }
 
     [Fact]
-    public void The_pitch_blends_from_zero_to_the_starting_pitch_and_ignores_the_curve_slope()
+    public void The_pitch_starts_at_the_stored_pitch_and_ignores_the_curve_slope()
     {
         var rig = new CameraRig();
         rig.Build(0f, 30f, c => c.Transform.Rotation = MathUtil.Euler(12f, 0f, 0f));
         rig.camera.bezierMover!.rotateToCurve_X = true;
         rig.Frames(1);
         Assert.Equal(12f, rig.camera.defaultRotX, 3);
-        Assert.InRange(rig.camera.currentRotX, 0.1f, 0.5f);
+        Assert.Equal(12f, rig.camera.currentRotX, 3);
+        Assert.Equal(12f, MathUtil.ToEulerDegrees(rig.camera.Transform.Rotation).X, 2);
 
         rig.camera.pitchModifierAdjustmentSpeed = 6f;
         rig.Frames(300);

@@ -162,12 +162,18 @@ public class WiredSoundAndSceneryTests
         hero.GetComponentsInChildren(sources);
         Assert.Equal(3, sources.Count); // the hero's own, the slam's and the slide's
         var heard = new HashSet<string>();
+        var shots = new List<AudioClip>();
         var host = new HeadlessHost
         {
             AfterFrame = _ =>
             {
                 foreach (var s in sources)
+                {
                     if (s.isPlaying && s.clip is { } clip) heard.Add(clip.Name);
+                    shots.Clear();
+                    s.GetOneShotClips(shots);
+                    foreach (var shot in shots) heard.Add(shot.Name);
+                }
             },
         };
         host.Run(run.World, 0);

@@ -3,6 +3,7 @@ using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
+using Corntrail.Game.Camera;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Curves;
 using Corntrail.Game.Gui.Input;
@@ -41,6 +42,26 @@ public class HeroLifecycleTests
         // The centres of the capsule's two spheres.
         Assert.Equal(rig.Position.Y - (Height / 2f - Radius), hero.GetLowerHalfCenter().Y, 5);
         Assert.Equal(rig.Position.Y + (Height / 2f - Radius), hero.GetUpperHalfCenter().Y, 5);
+    }
+
+    [Fact]
+    public void A_hero_hands_itself_to_the_follow_camera_when_created_even_after_the_camera_started()
+    {
+        using var rig = new HeroRig().StraightPath();
+        HeroRig.Floor();
+        var cameraObject = new SceneObject("Main Camera");
+        cameraObject.AddComponent<Corntrail.Engine.Rendering.Camera>();
+        cameraObject.AddComponent<BezierMover>().myCurve = rig.curve;
+        var camera = cameraObject.AddComponent<Bezier_charCamera>();
+        rig.world.RunFrame(Dt);
+        Assert.Null(camera.targetCharController);
+
+        rig.Hero(10f).Settle();
+        Assert.Same(rig.hero, camera.targetCharController);
+        var first = rig.hero;
+        rig.Hero(20f);
+        Assert.NotSame(first, rig.hero);
+        Assert.Same(rig.hero, camera.targetCharController);
     }
 
     [Fact]

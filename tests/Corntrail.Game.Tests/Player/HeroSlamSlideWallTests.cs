@@ -64,6 +64,49 @@ public class HeroSlamSlideWallTests
     }
 
     [Fact]
+    public void The_hero_sounds_overlap_a_slam_hit_and_its_landing_and_a_double_jump_over_the_jump()
+    {
+        // The settling landing has ended before the jump.
+        AudioClip Clip(string name, float length) => new() { Name = name, Length = length };
+        AudioSource voice = null!;
+        using var rig = Standing(h =>
+        {
+            h.slam.minimumJumpedHeight = 1.5f;
+            voice = h.SceneObject.AddComponent<AudioSource>();
+            voice.playOnAwake = false;
+            h.jump.JumpAc = Clip("jump", 0.6f);
+            h.jump.doubleJumpAc = Clip("doubleJump", 0.3f);
+            h.jump.landAfterJumpAc = Clip("land", 0.2f);
+            h.slam.slamHitGround = Clip("slamHit", 0.2f);
+        });
+        var hero = rig.hero;
+        Assert.Same(voice, hero.heroAudio);
+
+        rig.Frame(jump: true);
+        rig.FramesUntil(() => hero.verticalSpeed < 1f, 60);
+        rig.Frame(jump: true);
+        Assert.True(hero.jump.doubleJumping);
+        Assert.Equal(["doubleJump", "jump"], Sounding());
+
+        rig.FramesUntil(() => hero.slam.isPossible, 120);
+        rig.Frame(slam: true);
+        Assert.True(hero.slam.isSlamming);
+        rig.FramesUntil(() => hero.grounded, 150);
+        Assert.True(hero.grounded);
+        Assert.Equal("LandedAfterSlam", rig.animator.calls.Last());
+        // The jumps may still sound; the slam's hit and the landing of this frame both do.
+        Assert.Subset(Sounding().ToHashSet(), new HashSet<string> { "land", "slamHit" });
+        Assert.False(voice.isPlaying);
+
+        string[] Sounding()
+        {
+            var clips = new List<AudioClip>();
+            voice.GetOneShotClips(clips);
+            return clips.Select(c => c.Name).Order(StringComparer.Ordinal).ToArray();
+        }
+    }
+
+    [Fact]
     public void A_slam_is_refused_too_close_to_the_jump_start_and_after_falling_off_a_ledge()
     {
         using (var rig = Standing(h => h.slam.minimumJumpedHeight = 1.5f))

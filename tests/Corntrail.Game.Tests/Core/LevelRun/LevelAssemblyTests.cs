@@ -2,6 +2,7 @@ using Corntrail.Engine.Content;
 using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Scenes;
+using Corntrail.Game.Camera;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Curves;
 using Corntrail.Game.Gui.Input;
