@@ -60,7 +60,7 @@ public sealed class PickupTests : IDisposable
         return pickup;
     }
 
-    private static PickupCounter Counter() => new SceneObject("counter").AddComponent<PickupCounter>();
+    private static GuiManager Counter() => new SceneObject("hud").AddComponent<GuiManager>();
 
     private Vector3 OnPath(float distance) => _rig.curve.GetPositionOnBezier_ByLength(distance) + new Vector3(0f, HeroRig.RestHeight, 0f);
 
@@ -112,7 +112,7 @@ public sealed class PickupTests : IDisposable
         while (_picked.Count < 5) Frame();
         Assert.Equal(5, _picked.Select(n => n.pickupObject).Distinct().Count());
         for (int i = 1; i < 5; i++) Assert.InRange(_pickedAt[i] - _pickedAt[i - 1], UnpackInterval, UnpackInterval + Dt + 1e-4f);
-        // The counter booked each corn and removed it.
+        // With no HUD on screen to fly into, the HUD books each corn on the spot and removes it.
         Assert.Equal(5, counter.cornCounted);
         Assert.Equal(cornBefore + 5, _stat.cornAmountTotalAllTime);
 

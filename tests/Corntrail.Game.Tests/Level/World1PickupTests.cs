@@ -65,7 +65,7 @@ public sealed class World1PickupTests
     {
         using var run = new LevelRunWorld(InputReplayDevice.Open(ContentFiles.PathOf($"replays/{LevelReplays.Goal}.replay")));
         Assert.True(run.World.Scenes.LoadSceneNow(LevelReplays.Scene));
-        var counter = run.World.FindFirstOfType<PickupCounter>()!;
+        var counter = run.World.FindFirstOfType<GuiManager>()!;
         new HeadlessHost().Run(run.World, 0);
         Assert.True(LevelRig.Instance!.goalReached);
         Assert.InRange(counter.cornCounted, 60, 200);

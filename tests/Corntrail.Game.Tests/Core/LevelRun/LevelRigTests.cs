@@ -4,8 +4,8 @@ using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.LevelRun;
-using Corntrail.Game.Core.Screens;
 using Corntrail.Game.Curves;
+using Corntrail.Game.Gui;
 using Corntrail.Game.Player;
 using Xunit;
 
@@ -19,24 +19,30 @@ public sealed class LevelRigTests : ContentSceneFixture
     public LevelRigTests() => Load(LevelReplays.Scene);
 
     [Fact]
-    public void The_level_counts_down_five_seconds_with_the_hero_held_then_lets_it_run()
+    public void The_level_counts_down_from_four_on_its_hud_holds_the_hero_five_seconds_then_lets_it_run()
     {
         var rig = LevelRig.Instance!;
-        var label = SceneObject.Find("Start Countdown")!.GetComponent<GuiLabel>()!;
+        var label = world.FindFirstOfType<GuiManager>()!.lblCountdown!;
         Assert.Equal(("world1", "world1-level1"), (rig.gameManager!.worldId, rig.gameManager.levelId));
         Listen(NotificationType.Game_StartedLevel);
         keys.SetKeys(true, Key.Right);
         float start = rig.HeroDistance;
 
-        var shown = new List<string>();
+        // What the label shows each frame, "" while hidden, with the frame each text first showed.
+        var shown = new List<(string Text, int Frame)>();
         int startedAt = -1;
         for (int f = 1; f <= 330 && startedAt < 0; f++)
         {
             world.RunFrame(Dt);
-            if (shown.Count == 0 || shown[^1] != label.text) shown.Add(label.text);
+            string text = label.SceneObject.ActiveInHierarchy ? label.text : "";
+            if (shown.Count == 0 || shown[^1].Text != text) shown.Add((text, f));
             if (journal.Count > 0) startedAt = f;
         }
-        Assert.Equal(["5", "4", "3", "2", "1", ""], shown);
+        Assert.Equal(["4", "3", "2", "1", ""], shown.Select(s => s.Text));
+        // "4" for half a second, then a second each; gone at 3.5 s, well before the hero may move at 5 s.
+        Assert.InRange(shown[1].Frame - shown[0].Frame, 29, 31);
+        Assert.InRange(shown[2].Frame - shown[1].Frame, 59, 61);
+        Assert.InRange(shown[4].Frame - shown[0].Frame, 209, 212);
         Assert.InRange(startedAt, 299, 302);
         Assert.Equal(start, rig.HeroDistance, 3);
 

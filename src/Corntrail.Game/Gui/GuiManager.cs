@@ -1,0 +1,369 @@
+using System.Numerics;
+using Corntrail.Engine.Math;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
+using Corntrail.Engine.Ui;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.SceneLoading;
+using Corntrail.Game.Level;
+using Corntrail.Game.Player;
+using Corntrail.Game.Progress;
+
+namespace Corntrail.Game.Gui;
+
+/// <summary>
+/// The level's HUD: three hearts that flicker while the hero is invulnerable, the corn counter into which every
+/// collected item flies (corn is booked through <see cref="PlayerStatManager.AddCorn"/> when it arrives), the three
+/// special slots, and the start and resume countdown ("4" for half a second, then "3", "2", "1").
+/// </summary>
+public class GuiManager : GuiManagerTemplate
+{
+    public const float FlickerSwitchTime = 0.2f;
+    public const float CountdownTime = 3.5f;
+    public const int MaxFlights = 32;
+    /// <summary>GUI units per unit of flight distance: a flight across the full screen height lasts 0.7 s.</summary>
+    public const float FlightUnitsPerWorldUnit = 108f;
+
+    private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
+    public UiRoot? uiRoot;
+    public UiSprite? heart1, heart2, heart3;
+    public SceneObject? cornTarget;
+    public UiLabel? cornCountLabel;
+    public UiTweenScale? cornCountLabelTweenScale;
+    public UiTweenScale? cornCountEffectTweenScale;
+    public UiSprite? special1, special2, special3;
+    public UiSprite? special1placeholder, special2placeholder, special3placeholder;
+    public SceneObject? ingameHudPanel;
+    public UiLabel? lblCountdown;
+    public bool showCountdownOnStart = true;
+    /// <summary>Weight over 0..1 of the push away from the hero during a flight; a gentle arch when unset.</summary>
+    public AnimationCurve? pickupDirectionInfluence;
+    /// <summary>Size in GUI units of a flying item's sprite.</summary>
+    public float flightSpriteSize = 90f;
+
+    public float cornComboTimeLimit = 0.5f;
+    public int maxCornCombo = 5;
+    [RuntimeState] public float lastCornPickupTime = -1f;
+    [RuntimeState] public int currentCornCombo;
+    /// <summary>Pitch the count sound takes for the last corn that arrived (1.0, 1.12 … 1.6 within a combo).</summary>
+    [RuntimeState] public float lastCornCountPitch = 1f;
+    /// <summary>Corn booked in this level.</summary>
+    [RuntimeState] public int cornCounted;
+
+    [RuntimeState] public bool playerHit;
+    [RuntimeState] public bool heartFlicker;
+    [RuntimeState] public float flickerTimer;
+    [RuntimeState] public float flickerTime = 5f;
+    [RuntimeState] public int flickerSlot;
+    private float _switchTimer;
+
+    [RuntimeState] public bool countingDown;
+    [RuntimeState] public float countdownRemaining;
+    private int _countdownShown;
+
+    private readonly Flight[] _flights = new Flight[MaxFlights];
+    private float _gameTime;
+
+    private struct Flight
+    {
+        public PickupObject? item;
+        public UiSprite? sprite;
+        public Vector3 start, end, away;
+        public float weight, elapsed, duration;
+    }
+
+    /// <summary>Items on their way into the HUD.</summary>
+    public int FlightsUnderway
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _flights.Length; i++) if (_flights[i].item != null) n++;
+            return n;
+        }
+    }
+
+    protected override void Awake()
+    {
+        NotificationManager.addListener(StartObjectPickup, NotificationType.Player_PickupObject);
+        NotificationManager.addListener(StartHeartFlicker, NotificationType.Player_TakeDamage);
+        NotificationManager.addListener(HideIngameHud, NotificationType.Player_Die);
+        if (showCountdownOnStart) NotificationManager.addListener(StartLevelCountdown, NotificationType.Game_StartLevel);
+        NotificationManager.addListener(HideIngameHud, NotificationType.Game_Pauze);
+        NotificationManager.addListener(ShowIngameHud, NotificationType.Game_Resume);
+        NotificationManager.addListener(StartLevelCountdown, NotificationType.Game_Resume);
+        NotificationManager.addListener(HideIngameHud, NotificationType.Game_EndLevel);
+        if (lblCountdown != null) lblCountdown.SceneObject.SetActive(false);
+        uiRoot ??= GetComponent<UiRoot>();
+        if (uiRoot != null)
+        {
+            // The flying sprites are made once; a flight takes a free one.
+            for (int i = 0; i < _flights.Length; i++)
+            {
+                var o = new SceneObject("Flight " + i) { Layer = uiRoot.SceneObject.Layer };
+                o.Transform.SetParent(uiRoot.Transform, false);
+                var sprite = o.AddComponent<UiSprite>();
+                sprite.width = sprite.height = flightSpriteSize;
+                sprite.depth = 50;
+                o.SetActive(false);
+                _flights[i].sprite = sprite;
+            }
+        }
+    }
+
+    protected override void Start()
+    {
+        UpdateCornLabel();
+        UpdateHearts();
+    }
+
+    protected override void Update()
+    {
+        _gameTime += Time.DeltaTime;
+        if (_gameTime - lastCornPickupTime > cornComboTimeLimit)
+        {
+            lastCornPickupTime = -1f;
+            currentCornCombo = 0;
+        }
+        UpdateFlights(Time.DeltaTime);
+        if (playerHit) UpdateFlicker(Time.DeltaTime);
+        if (countingDown) UpdateCountdown(Time.UnscaledDeltaTime);
+    }
+
+    // ---- pickups ----
+
+    public void StartObjectPickup(Notification note)
+    {
+        var pick = (Note_Player_PickupObject)note;
+        var item = pick.pickupObject;
+        if (item == null) return;
+        int slot = FreeFlight();
+        var camera = Engine.Rendering.Camera.Main;
+        var target = TargetOf(item.pickupObjectType);
+        if (slot < 0 || camera == null || uiRoot == null || target == null)
+        {
+            // No HUD to fly into: booked on the spot.
+            Arrive(item);
+            return;
+        }
+        ref var f = ref _flights[slot];
+        f.item = item;
+        f.start = GetPositionInOverlaySpace(camera, item.Transform.Position);
+        f.end = target.Transform.Position;
+        var fromPlayer = GetPositionInOverlaySpace(camera, pick.pickedUpFromPosition);
+        var away = SafeNormalize(f.start - fromPlayer);
+        var toEnd = SafeNormalize(f.end - f.start);
+        f.weight = 1f - (Vector3.Dot(toEnd, away) * 0.5f + 0.5f);
+        f.away = away * 10f * FlightUnitsPerWorldUnit;
+        f.elapsed = 0f;
+        f.duration = 0.7f * Vector3.Distance(f.start, f.end) / FlightUnitsPerWorldUnit / 10f;
+        if (item.pickupObjectType is not (PickupObject.PickupObjectType.corn or PickupObject.PickupObjectType.heart)) f.duration *= 1.5f;
+        item.SceneObject.SetActive(false);
+        var sprite = f.sprite!;
+        sprite.spriteName = SpriteNameOf(item.pickupObjectType);
+        sprite.Transform.Position = f.start;
+        sprite.SceneObject.SetActive(true);
+    }
+
+    /// <summary>A world point of the level as a point of the HUD at the same place on screen.</summary>
+    public Vector3 GetPositionInOverlaySpace(Engine.Rendering.Camera camera, Vector3 world)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        return uiRoot!.ScreenToWorldPoint(new Vector2(screen.X, screen.Y), 0f);
+    }
+
+    private void UpdateFlights(float dt)
+    {
+        for (int i = 0; i < _flights.Length; i++)
+        {
+            ref var f = ref _flights[i];
+            if (f.item == null) continue;
+            f.elapsed += dt;
+            float t = f.duration > 0f ? MathF.Min(f.elapsed / f.duration, 1f) : 1f;
+            float push = pickupDirectionInfluence != null ? pickupDirectionInfluence.Evaluate(t) : 0.25f * 4f * t * (1f - t);
+            f.sprite!.Transform.Position = Vector3.Lerp(f.start, f.end, t) + f.away * push * f.weight;
+            if (f.elapsed < f.duration) continue;
+            var item = f.item;
+            f.item = null;
+            f.sprite.SceneObject.SetActive(false);
+            Arrive(item);
+        }
+    }
+
+    private void Arrive(PickupObject item)
+    {
+        var stat = PlayerStat.Instance;
+        switch (item.pickupObjectType)
+        {
+            case PickupObject.PickupObjectType.corn:
+            case PickupObject.PickupObjectType.cornPack5:
+                if (PlayerStatManager.Instance is { } manager) manager.AddCorn();
+                else stat.AddCorn();
+                cornCounted++;
+                lastCornCountPitch = 1f + MathF.Min(currentCornCombo, maxCornCombo) * (0.6f / maxCornCombo);
+                currentCornCombo++;
+                lastCornPickupTime = _gameTime;
+                UpdateCornCounter();
+                break;
+            case PickupObject.PickupObjectType.heart:
+                stat.AddHeart();
+                UpdateHearts();
+                break;
+            default:
+                stat.AddSpecial(item.pickupObjectType);
+                EnableSpecialSprite(item.pickupObjectType);
+                break;
+        }
+        // A pack removes its emptied corn with itself, which may be before the last of them lands.
+        if (item.IsAlive) item.DestroyPickupObject();
+    }
+
+    private int FreeFlight()
+    {
+        for (int i = 0; i < _flights.Length; i++) if (_flights[i].item == null && _flights[i].sprite != null) return i;
+        return -1;
+    }
+
+    private SceneObject? TargetOf(PickupObject.PickupObjectType type) => type switch
+    {
+        PickupObject.PickupObjectType.corn or PickupObject.PickupObjectType.cornPack5 => cornTarget,
+        PickupObject.PickupObjectType.heart => GetHeartSprite(Math.Min(PlayerStat.Instance.GetHeartAmount() + 1, 3))?.SceneObject,
+        _ => GetSpecialPlaceholderSprite(type)?.SceneObject,
+    };
+
+    private static string SpriteNameOf(PickupObject.PickupObjectType type) => type switch
+    {
+        PickupObject.PickupObjectType.heart => "heart",
+        PickupObject.PickupObjectType.special2 => "special2",
+        PickupObject.PickupObjectType.special3 => "special3",
+        PickupObject.PickupObjectType.special1 => "special1",
+        _ => "corn",
+    };
+
+    private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.Zero;
+
+    public void UpdateCornLabel() => cornCountLabel?.SetNumber(PlayerStat.Instance.GetCornAmountTotal());
+
+    /// <summary>Pops the counter and shows the new total.</summary>
+    public void UpdateCornCounter()
+    {
+        Replay(cornCountLabelTweenScale);
+        Replay(cornCountEffectTweenScale);
+        UpdateCornLabel();
+    }
+
+    private static void Replay(UiTween? tween)
+    {
+        if (tween == null) return;
+        tween.ResetToBeginning();
+        tween.PlayForward();
+    }
+
+    public UiSprite? GetSpecialSprite(PickupObject.PickupObjectType type) => type switch
+    {
+        PickupObject.PickupObjectType.special3 => special3,
+        PickupObject.PickupObjectType.special2 => special2,
+        _ => special1,
+    };
+
+    public UiSprite? GetSpecialPlaceholderSprite(PickupObject.PickupObjectType type) => type switch
+    {
+        PickupObject.PickupObjectType.special3 => special3placeholder,
+        PickupObject.PickupObjectType.special2 => special2placeholder,
+        _ => special1placeholder,
+    };
+
+    public void EnableSpecialSprite(PickupObject.PickupObjectType type)
+    {
+        var filled = GetSpecialSprite(type);
+        var empty = GetSpecialPlaceholderSprite(type);
+        if (filled != null) filled.Enabled = true;
+        if (empty != null) empty.Enabled = false;
+    }
+
+    // ---- hearts ----
+
+    public UiSprite? GetHeartSprite(int slot) => slot switch
+    {
+        3 => heart3,
+        2 => heart2,
+        _ => heart1,
+    };
+
+    /// <summary>Each slot's heart shows exactly when the hero has at least that many.</summary>
+    public void UpdateHearts()
+    {
+        int hearts = PlayerStat.Instance.GetHeartAmount();
+        for (int slot = 1; slot <= 3; slot++)
+        {
+            var sprite = GetHeartSprite(slot);
+            if (sprite != null) sprite.Enabled = hearts >= slot;
+        }
+    }
+
+    /// <summary>A hit: the heart just lost blinks for the hero's invulnerable time; a hit during the blinking starts nothing.</summary>
+    public void StartHeartFlicker(Notification note)
+    {
+        if (playerHit) return;
+        playerHit = true;
+        flickerTime = PlayerManager.Instance?.GetInvulnerableTime() ?? flickerTime;
+        flickerTimer = 0f;
+        _switchTimer = 0f;
+        heartFlicker = true;
+        flickerSlot = PlayerStat.Instance.GetHeartAmount() + 1;
+    }
+
+    private void UpdateFlicker(float dt)
+    {
+        if (flickerTimer < flickerTime)
+        {
+            flickerTimer += dt;
+            _switchTimer += dt;
+            if (_switchTimer >= FlickerSwitchTime)
+            {
+                _switchTimer -= FlickerSwitchTime;
+                heartFlicker = !heartFlicker;
+                var sprite = GetHeartSprite(flickerSlot);
+                if (sprite != null) sprite.Enabled = heartFlicker;
+            }
+            if (flickerTimer < flickerTime) return;
+        }
+        playerHit = false;
+        UpdateHearts();
+    }
+
+    // ---- panel ----
+
+    public void HideIngameHud(Notification note) => ingameHudPanel?.SetActive(false);
+
+    public void ShowIngameHud(Notification note) => ingameHudPanel?.SetActive(true);
+
+    // ---- countdown ----
+
+    /// <summary>Counts 3.5 s of real time down on the label, whole seconds rounded up, so "4" shows for the first half second.</summary>
+    public void StartLevelCountdown(Notification note)
+    {
+        countingDown = true;
+        countdownRemaining = CountdownTime;
+        _countdownShown = (int)MathF.Ceiling(CountdownTime);
+        if (lblCountdown == null) return;
+        lblCountdown.SceneObject.SetActive(true);
+        lblCountdown.text = Digits[_countdownShown];
+    }
+
+    private void UpdateCountdown(float unscaledDt)
+    {
+        if (countdownRemaining > 0f)
+        {
+            int seconds = Math.Clamp((int)MathF.Ceiling(countdownRemaining), 0, Digits.Length - 1);
+            if (lblCountdown != null) lblCountdown.text = Digits[seconds];
+            _countdownShown = seconds;
+            countdownRemaining -= unscaledDt;
+            return;
+        }
+        countingDown = false;
+        lblCountdown?.SceneObject.SetActive(false);
+    }
+}
