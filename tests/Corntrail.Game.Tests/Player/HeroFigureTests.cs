@@ -177,4 +177,33 @@ public sealed class HeroFigureTemplateTests : ContentSceneFixture
         float length = figure.Tail.segmentLength * figure.Tail.segments;
         Assert.True(Vector3.Dot(trail, -forward) > 0.6f * length, $"tail {trail} while running toward {forward}");
     }
+
+    [Fact]
+    public void The_hero_shadow_stays_on_the_ground_below_a_jump_and_fades_with_the_height()
+    {
+        Assert.True(world.Scenes.LoadSceneNow("playground"));
+        for (int i = 0; i < 60; i++) world.RunFrame(1f / 60f);
+        var hero = Bezier_charController.Instance!;
+        var adjust = hero.GetComponent<BlobShadowAdjust>()!;
+        var shadow = adjust.projector!;
+        var capsule = hero.characterController!;
+        float ground = hero.Transform.Position.Y + capsule.center.Y - capsule.height / 2f - capsule.skinWidth;
+        Assert.Equal(ground + adjust.zOffset, shadow.Transform.Position.Y, 0.05f);
+        float standing = adjust.currentStrength;
+        Assert.True(standing > 0.85f, $"standing strength {standing}");
+        Assert.Equal(standing, shadow.Strength / 0.55f, 3);
+
+        keys.SetKeys(true, Key.Space);
+        world.RunFrame(1f / 60f);
+        keys.SetKeys(false, Key.Space);
+        float rise = 0f;
+        for (int i = 0; i < 40 && hero.verticalSpeed > 0f; i++)
+        {
+            world.RunFrame(1f / 60f);
+            rise = hero.Transform.Position.Y + capsule.center.Y - capsule.height / 2f - ground;
+        }
+        Assert.True(rise > 1.5f, $"the hero rose {rise}");
+        Assert.Equal(ground + adjust.zOffset, shadow.Transform.Position.Y, 0.05f);
+        Assert.True(adjust.currentStrength < standing - 0.1f, $"strength {adjust.currentStrength} at the top, {standing} standing");
+    }
 }
