@@ -1,6 +1,8 @@
 using System.Numerics;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Physics;
+using Corntrail.Game.Enemies;
+using Corntrail.Game.Enemies.Walking;
 using Corntrail.Game.Level;
 using Corntrail.Game.Player;
 
@@ -8,7 +10,7 @@ namespace Corntrail.Bench.Tools;
 
 /// <summary>
 /// Plays a level through a scripted keyboard, deciding each frame from what the hero saw the frame before: run right,
-/// jump at a wall or where the ground ahead ends, and jump again at the top of every jump. At a gap that a platform
+/// jump at a wall, at a walking enemy close ahead, or where the ground ahead ends, and jump again at the top of every jump. At a gap that a platform
 /// travelling the path crosses, it waits for the platform, steps on, and rides it until firm ground is near.
 /// Deterministic, so its input can be recorded once and replayed.
 /// </summary>
@@ -16,6 +18,9 @@ internal sealed class LevelBot
 {
     /// <summary>How far ahead of the hero the bot looks for ground.</summary>
     public float LookAhead { get; init; } = 1.6f;
+
+    /// <summary>How far ahead along the path a live walking enemy makes the bot jump.</summary>
+    public float EnemyReach { get; init; } = 2.6f;
 
     /// <summary>How far ahead a hero riding a platform looks for firm ground to step off onto.</summary>
     public float RideLookAhead { get; init; } = 3f;
@@ -54,7 +59,7 @@ internal sealed class LevelBot
         {
             _doubleJumped = false;
             bool groundAhead = GroundAhead(hero, LookAhead, hero.groundLaymask) || GroundAhead(hero, LookAhead, PlatformLayers);
-            press = _wasGrounded && (hero.hitFront || !groundAhead || Stalled(hero.bezierMover!.myDistance));
+            press = _wasGrounded && (hero.hitFront || !groundAhead || EnemyAhead(hero) || Stalled(hero.bezierMover!.myDistance));
         }
         else if (!_doubleJumped && hero.jump.jumping && hero.verticalSpeed <= 0f)
         {
@@ -87,6 +92,20 @@ internal sealed class LevelBot
         {
             float ahead = platform.GetDistance() - here;
             if (platform.moveHorizontal && ahead > 0f && ahead < RideReach) return true;
+        }
+        return false;
+    }
+
+    private bool EnemyAhead(Bezier_charController hero)
+    {
+        var manager = EnemyManager.Instance;
+        if (manager == null) return false;
+        float here = hero.bezierMover!.myDistance;
+        foreach (var enemy in manager.enemies)
+        {
+            if (enemy is not WalkingEnemy walker || walker.IsDying() || walker.bezierMover == null) continue;
+            float ahead = walker.Distance - here;
+            if (ahead > 0f && ahead < EnemyReach) return true;
         }
         return false;
     }

@@ -17,8 +17,6 @@ internal sealed class TestEnemy : Enemy
 {
     public const int Layer = 12;
 
-    public bool throwBackPlayer;
-    public dangerObstacleType enemyType = dangerObstacleType.enemyDefault;
     public readonly List<PlayerEnemyContactRegion> contacts = new();
     public int stomps;
 
