@@ -2,6 +2,8 @@ using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Physics;
 using Corntrail.Game.Core.LevelRun;
+using Corntrail.Game.Enemies;
+using Corntrail.Game.Enemies.Walking;
 using Corntrail.Game.Player;
 using Corntrail.Game.Tests.Core;
 using Xunit;
@@ -155,6 +157,15 @@ public sealed class PlaygroundTests : ContentSceneFixture
             JumpAndMeasure(g == takeOffs.Length - 1, [Key.Right]);
             Assert.True(Y > 0f, $"fell into gap {g + 1} at {Distance}");
         }
+        // The shell bug patrolling the long strip: jump it as it comes close; touching it would cost a heart.
+        var walker = Engine.Scenes.SceneObject.Find("Walker")!.GetComponent<WalkingEnemy>()!;
+        Assert.Contains(walker, EnemyManager.Instance!.enemies);
+        RunUntil(() => walker.Distance - Distance < 2.4f, 600, Key.Right);
+        Jump(Key.Right);
+        RunUntil(() => _hero.grounded, 200, Key.Right);
+        Assert.True(Distance > walker.Distance + 1f, $"not past the walker: hero at {Distance}, walker at {walker.Distance}");
+        Assert.Equal(3, Corntrail.Game.Progress.PlayerStat.Instance.currentHearts);
+
         // The platform course starts at the ferry gap (played on in PlaygroundCourseTests).
         RunUntil(() => Distance >= 149f, 600, Key.Right);
         Assert.True(Y > 0f);

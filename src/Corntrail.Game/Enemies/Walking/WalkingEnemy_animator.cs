@@ -48,29 +48,29 @@ public sealed class WalkingEnemy_animator : Animator
         switch (myState)
         {
             case animStateWalkingEnemy.Walking:
-            {
-                clock += dt * walkAnimSpeed * enemy1!.moveSpeed * 3f;
-                float rock = MathF.Sin(clock) * 0.16f;
-                float hop = MathF.Abs(MathF.Sin(clock)) * 0.05f;
-                Pose(new Vector3(0f, hop, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rock), Vector3.One);
-                break;
-            }
+                {
+                    clock += dt * walkAnimSpeed * enemy1!.moveSpeed * 3f;
+                    float rock = MathF.Sin(clock) * 0.16f;
+                    float hop = MathF.Abs(MathF.Sin(clock)) * 0.05f;
+                    Pose(new Vector3(0f, hop, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rock), Vector3.One);
+                    break;
+                }
             case animStateWalkingEnemy.Idle:
-            {
-                clock += dt * idleAnimSpeed * 2f;
-                float breath = 1f + MathF.Sin(clock) * 0.04f;
-                Pose(Vector3.Zero, Quaternion.Identity, new Vector3(1f / MathF.Sqrt(breath), breath, 1f / MathF.Sqrt(breath)));
-                break;
-            }
+                {
+                    clock += dt * idleAnimSpeed * 2f;
+                    float breath = 1f + MathF.Sin(clock) * 0.04f;
+                    Pose(Vector3.Zero, Quaternion.Identity, new Vector3(1f / MathF.Sqrt(breath), breath, 1f / MathF.Sqrt(breath)));
+                    break;
+                }
             default:
-            {
-                dyingTime += dt;
-                float t = Math.Clamp(dyingTime / squashTime, 0f, 1f);
-                Pose(Vector3.Zero, Quaternion.Identity, new Vector3(1f + 0.35f * t, 1f - 0.78f * t, 1f + 0.35f * t));
-                // The end of the squash is where the enemy is taken out of the level.
-                if (dyingTime >= squashTime + squashHold && enemy1 != null) enemy1.Die();
-                break;
-            }
+                {
+                    dyingTime += dt;
+                    float t = Math.Clamp(dyingTime / squashTime, 0f, 1f);
+                    Pose(Vector3.Zero, Quaternion.Identity, new Vector3(1f + 0.35f * t, 1f - 0.78f * t, 1f + 0.35f * t));
+                    // The end of the squash is where the enemy is taken out of the level.
+                    if (dyingTime >= squashTime + squashHold && enemy1 != null) enemy1.Die();
+                    break;
+                }
         }
     }
 

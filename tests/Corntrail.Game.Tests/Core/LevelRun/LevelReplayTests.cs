@@ -6,6 +6,8 @@ using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.LevelRun;
+using Corntrail.Game.Enemies;
+using Corntrail.Game.Enemies.Walking;
 using Corntrail.Game.Player;
 using Corntrail.Game.Progress;
 using Xunit;
@@ -27,11 +29,14 @@ public sealed class LevelReplayTests(ITestOutputHelper output)
     private sealed class RideWatcher : Behaviour
     {
         public bool shot, ferried, bounced;
+        public int mostWalkers, fewestHearts = int.MaxValue;
 
         protected internal override void LateUpdate()
         {
             var hero = Bezier_charController.Instance;
             if (hero == null) return;
+            if (EnemyManager.Instance is { } enemies) mostWalkers = Math.Max(mostWalkers, enemies.enemies.Count(e => e is WalkingEnemy));
+            fewestHearts = Math.Min(fewestHearts, PlayerStat.Instance.currentHearts);
             shot |= hero.inBarrel;
             ferried |= hero.StandingOnPlatform() && hero.platform.activePlatform!.Name == "Ferry" && hero.platform.isHorizontalPlatform;
             bounced |= hero.jump.jumpedFromJumppad;
@@ -74,6 +79,15 @@ public sealed class LevelReplayTests(ITestOutputHelper output)
         Assert.True(o.LowestY > -1f, $"the hero fell to {o.LowestY}");
         Assert.False(o.Fell);
         Assert.EndsWith($"reached (frame {o.ReachedFrame})", o.Line);
+    }
+
+    [Fact]
+    public void The_goal_run_passes_the_three_walkers_without_losing_a_heart()
+    {
+        var o = Replay(LevelReplays.Goal);
+        Assert.True(o.Reached);
+        Assert.Equal(3, _watcher!.mostWalkers);
+        Assert.Equal(3, _watcher.fewestHearts);
     }
 
     [Fact]
