@@ -5,7 +5,9 @@ using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Engine.Ui;
 using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Core.SceneLoading;
+using Corntrail.Game.Gui.Input;
 using Corntrail.Game.Level;
 using Corntrail.Game.Player;
 using Corntrail.Game.Progress;
@@ -15,7 +17,7 @@ namespace Corntrail.Game.Gui;
 /// <summary>
 /// The level's HUD: three hearts that flicker while the hero is invulnerable, the corn counter into which every
 /// collected item flies (corn is booked through <see cref="PlayerStatManager.AddCorn"/> when it arrives), the three
-/// special slots, and the start and resume countdown ("4" for half a second, then "3", "2", "1").
+/// special slots, the start and resume countdown ("4" for half a second, then "3", "2", "1"), and the pause menu.
 /// </summary>
 public class GuiManager : GuiManagerTemplate
 {
@@ -25,6 +27,7 @@ public class GuiManager : GuiManagerTemplate
     /// <summary>GUI units per unit of flight distance: a flight across the full screen height lasts 0.7 s.</summary>
     public const float FlightUnitsPerWorldUnit = 108f;
 
+    private static readonly Note_Game_PauzeLevel PauzeNote = new(NotificationType.Game_Pauze);
     private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
     public UiRoot? uiRoot;
@@ -36,6 +39,8 @@ public class GuiManager : GuiManagerTemplate
     public UiSprite? special1, special2, special3;
     public UiSprite? special1placeholder, special2placeholder, special3placeholder;
     public SceneObject? ingameHudPanel;
+    /// <summary>The pause menu: resume, restart, quit.</summary>
+    public SceneObject? ingameMenuPanel;
     public UiLabel? lblCountdown;
     public bool showCountdownOnStart = true;
     /// <summary>Weight over 0..1 of the push away from the hero during a flight; a gentle arch when unset.</summary>
@@ -58,6 +63,12 @@ public class GuiManager : GuiManagerTemplate
     [RuntimeState] public float flickerTime = 5f;
     [RuntimeState] public int flickerSlot;
     private float _switchTimer;
+
+    [RuntimeState] public bool levelRunning;
+    [RuntimeState] public bool playerDied;
+    [RuntimeState] public bool levelEnded;
+    [RuntimeState] public bool paused;
+    [RuntimeState] public bool resumePending;
 
     [RuntimeState] public bool countingDown;
     [RuntimeState] public float countdownRemaining;
@@ -91,11 +102,19 @@ public class GuiManager : GuiManagerTemplate
         NotificationManager.addListener(StartHeartFlicker, NotificationType.Player_TakeDamage);
         NotificationManager.addListener(HideIngameHud, NotificationType.Player_Die);
         if (showCountdownOnStart) NotificationManager.addListener(StartLevelCountdown, NotificationType.Game_StartLevel);
+        NotificationManager.addListener(ShowIngameMenu, NotificationType.Game_Pauze);
         NotificationManager.addListener(HideIngameHud, NotificationType.Game_Pauze);
+        NotificationManager.addListener(HideIngameMenu, NotificationType.Game_Resume);
         NotificationManager.addListener(ShowIngameHud, NotificationType.Game_Resume);
         NotificationManager.addListener(StartLevelCountdown, NotificationType.Game_Resume);
         NotificationManager.addListener(HideIngameHud, NotificationType.Game_EndLevel);
+        NotificationManager.addListener(AskForPauze, NotificationType.Input_Button);
+        NotificationManager.addListener(_ => levelRunning = true, NotificationType.Game_StartedLevel);
+        NotificationManager.addListener(_ => resumePending = false, NotificationType.Game_Resumed);
+        NotificationManager.addListener(_ => playerDied = true, NotificationType.Player_Die);
+        NotificationManager.addListener(_ => levelEnded = true, NotificationType.Game_EndLevel);
         if (lblCountdown != null) lblCountdown.SceneObject.SetActive(false);
+        ingameMenuPanel?.SetActive(false);
         uiRoot ??= GetComponent<UiRoot>();
         if (uiRoot != null)
         {
@@ -339,6 +358,32 @@ public class GuiManager : GuiManagerTemplate
     public void HideIngameHud(Notification note) => ingameHudPanel?.SetActive(false);
 
     public void ShowIngameHud(Notification note) => ingameHudPanel?.SetActive(true);
+
+    // ---- pause ----
+
+    /// <summary>The pause button or the Menu key while the level is really running (started, hero alive, not ended, not
+    /// paused, no resume countdown pending); a press at any other time does nothing.</summary>
+    public void AskForPauze(Notification note)
+    {
+        if (((Note_Input_Button)note).btnType != ButtonType.Pauze) return;
+        if (!CanPauze) return;
+        NotificationManager.postEvent(PauzeNote);
+    }
+
+    public bool CanPauze => levelRunning && !playerDied && !levelEnded && !paused && !resumePending;
+
+    public void ShowIngameMenu(Notification note)
+    {
+        paused = true;
+        ingameMenuPanel?.SetActive(true);
+    }
+
+    public void HideIngameMenu(Notification note)
+    {
+        if (paused) resumePending = true;
+        paused = false;
+        ingameMenuPanel?.SetActive(false);
+    }
 
     // ---- countdown ----
 
