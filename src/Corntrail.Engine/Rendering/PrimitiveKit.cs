@@ -34,12 +34,16 @@ public class PrimitiveKit
     public void Box(Vector3 centre, Vector3 size, float yawDegrees, Color color) =>
         Box(Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yawDegrees * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(centre), color);
 
-    /// <summary>A tapered cylinder along local Y from 0 to 1, radius <paramref name="bottom"/> at the foot and <paramref name="top"/> at the head.</summary>
-    public void Frustum(Matrix4x4 m, float bottom, float top, int segments, Color color, bool cap = true)
+    /// <summary>
+    /// A tapered cylinder along local Y from 0 to 1, radius <paramref name="bottom"/> at the foot and <paramref name="top"/> at the head.
+    /// The foot is open unless <paramref name="footCap"/>: a standing one hides it, a lying one shows it.
+    /// </summary>
+    public void Frustum(Matrix4x4 m, float bottom, float top, int segments, Color color, bool cap = true, bool footCap = false)
     {
         segments = Math.Max(3, segments);
         var centre = Vector3.Transform(new Vector3(0, 0.5f, 0), m);
         var apex = Vector3.Transform(Vector3.UnitY, m);
+        var foot = Vector3.Transform(Vector3.Zero, m);
         for (int i = 0; i < segments; i++)
         {
             var r0 = Ring(i, segments);
@@ -51,6 +55,7 @@ public class PrimitiveKit
             if (top > 1e-4f) Builder.AddOutwardQuad(b0, b1, t1, t0, centre, color);
             else Builder.AddOutwardTriangle(b0, b1, apex, centre, color);
             if (cap && top > 1e-4f) Builder.AddOutwardTriangle(apex, t0, t1, centre, color);
+            if (footCap && bottom > 1e-4f) Builder.AddOutwardTriangle(foot, b1, b0, centre, color);
         }
     }
 

@@ -87,4 +87,27 @@ public class SceneryScatterTests
         Assert.True(log.HasErrorContaining("scenery scatter 'Hedges' (SceneryScatter.curve) is missing"));
         Assert.True(log.HasErrorContaining("scenery scatter 'Hedges': needs spacing > 0.05"));
     }
+
+    [Theory]
+    [InlineData(PropKind.HayBale)]
+    [InlineData(PropKind.Rock)]
+    public void A_prop_seen_from_every_side_is_closed_every_edge_shared_by_two_faces(PropKind kind)
+    {
+        var builder = new MeshBuilder(new Mesh(kind.ToString()));
+        FarmProps.Add(new ShapeKit(builder), kind, System.Numerics.Matrix4x4.Identity, 3);
+        var v = builder.Build().Vertices;
+        var edges = new Dictionary<((int, int, int), (int, int, int)), int>();
+        (int, int, int) Key(System.Numerics.Vector3 p) =>
+            ((int)MathF.Round(p.X * 1000f), (int)MathF.Round(p.Y * 1000f), (int)MathF.Round(p.Z * 1000f));
+        for (int t = 0; t + 2 < v.Count; t += 3)
+            for (int e = 0; e < 3; e++)
+            {
+                var a = Key(v[t + e]);
+                var b = Key(v[t + (e + 1) % 3]);
+                var edge = a.CompareTo(b) < 0 ? (a, b) : (b, a);
+                edges[edge] = edges.GetValueOrDefault(edge) + 1;
+            }
+        Assert.NotEmpty(edges);
+        Assert.All(edges.Values, n => Assert.Equal(2, n));
+    }
 }

@@ -198,8 +198,9 @@ public static class FarmProps
 
     private static void HayBale(ShapeKit kit, Matrix4x4 m)
     {
+        // Lying on its side, so both round ends show.
         var lying = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0);
-        kit.Frustum(Matrix4x4.CreateScale(1f, 1f, 1f) * lying * m, 0.5f, 0.5f, 8, FarmPalette.Wheat);
+        kit.Frustum(lying * m, 0.5f, 0.5f, 8, FarmPalette.Wheat, footCap: true);
     }
 
     private static Vector3 T(Vector3 p, Matrix4x4 m) => Vector3.Transform(p, m);
