@@ -4,10 +4,11 @@ using Corntrail.Game.Core.Events;
 
 namespace Corntrail.Game.Core.LevelRun;
 
-/// <summary>Keys that leave the level until the in-game menu exists: Escape quits to the main menu, R restarts the level.</summary>
+/// <summary>Shortcut keys of a level: R restarts it. Escape is the Menu button and opens the pause menu, whose Quit
+/// leaves, so the quit shortcut is off unless a scene names a key for it.</summary>
 public class LevelKeys : Behaviour
 {
-    public Key quitKey = Key.Escape;
+    public Key quitKey = Key.None;
     public Key restartKey = Key.R;
 
     // The game manager leaves once; a second press during the transition would ask again.
@@ -16,7 +17,7 @@ public class LevelKeys : Behaviour
     protected override void Update()
     {
         if (leaving) return;
-        if (Input.GetKeyDown(quitKey))
+        if (quitKey != Key.None && Input.GetKeyDown(quitKey))
         {
             leaving = true;
             NotificationManager.postEvent(new Note_Game_QuitLevel(NotificationType.Game_QuitLevel));

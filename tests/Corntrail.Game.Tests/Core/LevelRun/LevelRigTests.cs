@@ -52,11 +52,23 @@ public sealed class LevelRigTests : ContentSceneFixture
         Assert.Single(Camera.AllCameras);
     }
 
-    [Theory]
-    [InlineData(Key.Escape, "mainmenu")]
-    [InlineData(Key.R, "world1-level1")]
-    public void Escape_quits_to_the_menu_and_R_reloads_the_level_through_the_loading_screen(Key key, string next)
+    [Fact]
+    public void Escape_does_not_leave_the_level_it_is_the_pause_menus_key()
     {
+        Frames(10, Dt);
+        keys.SetKeys(true, Key.Escape);
+        Frames(1, Dt);
+        keys.ReleaseAll();
+        Frames(120, Dt);
+        Assert.Equal("world1-level1", world.Scenes.CurrentSceneName);
+    }
+
+    [Theory]
+    [InlineData(Key.Q, "mainmenu")]
+    [InlineData(Key.R, "world1-level1")]
+    public void A_named_quit_key_leaves_to_the_menu_and_R_reloads_the_level_through_the_loading_screen(Key key, string next)
+    {
+        SceneObject.FindFirstOfType<LevelKeys>()!.quitKey = Key.Q;
         Frames(10, Dt);
         keys.SetKeys(true, key);
         Frames(1, Dt);
@@ -69,7 +81,7 @@ public sealed class LevelRigTests : ContentSceneFixture
             Thread.Sleep(1);
         }
         Assert.Equal(next, world.Scenes.CurrentSceneName);
-        if (key == Key.Escape)
+        if (key == Key.Q)
         {
             var message = SceneObject.Find(GameManager.MainMenuMessageName)!.GetComponent<MainSceneMessage>()!;
             Assert.Equal((true, "world1-level1"), (message.levelQuit, message.levelId));
