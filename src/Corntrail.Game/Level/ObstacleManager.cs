@@ -1,9 +1,13 @@
 using Corntrail.Engine.Scenes;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Player;
 
 namespace Corntrail.Game.Level;
 
-// Stand-in: the level's GameManager drives it each frame; the obstacle work gives it its objects
-// (virtual until then, so tests can watch the frame order).
+/// <summary>
+/// The level's obstacles: hands the hero's slams on to the breakable obstacle slammed. The level's GameManager
+/// drives it each frame (virtual, so tests can watch the frame order).
+/// </summary>
 public class ObstacleManager : Behaviour
 {
     private static ObstacleManager? instance;
@@ -17,6 +21,16 @@ public class ObstacleManager : Behaviour
     }
 
     protected override void Awake() => instance = this;
+
+    protected override void Start() =>
+        NotificationManager.addListener(SlamBreableObstacleObstacle, NotificationType.Player_SlamBreakableObstacle);
+
+    public void SlamBreableObstacleObstacle(Notification note)
+    {
+        var slam = (Note_Player_SlamBreakableObstacle)note;
+        var breakable = slam.breakableObstacleGO != null ? slam.breakableObstacleGO.GetComponent<BreakableObstacle>() : null;
+        breakable?.Break(slam.player);
+    }
 
     /// <summary>Called once per frame by the GameManager: updates every registered obstacle.</summary>
     public virtual void UpdateObstacles()

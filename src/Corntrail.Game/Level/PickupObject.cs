@@ -56,7 +56,7 @@ public class PickupObject : Behaviour
     /// <summary>Peak rise of the pop-up, in world units, scaled by <see cref="popUpCurve"/>.</summary>
     public float popUpHeight = 5f;
 
-    /// <summary>Rise over the pop-up as a share of <see cref="popUpHeight"/>, by time / <see cref="popUpTime"/>; a hump when unset.</summary>
+    /// <summary>Rise over the pop-up as a share of <see cref="popUpHeight"/>, by time / <see cref="popUpTime"/>; an eased rise to the top when unset.</summary>
     public AnimationCurve? popUpCurve;
 
     /// <summary>What a pack holds, inactive until unpacked.</summary>
@@ -168,7 +168,7 @@ public class PickupObject : Behaviour
         {
             t += Time.DeltaTime;
             float share = popUpTime > 0f ? MathF.Min(t / popUpTime, 1f) : 1f;
-            float rise = popUpCurve != null ? popUpCurve.Evaluate(share) : 4f * share * (1f - share);
+            float rise = popUpCurve != null ? popUpCurve.Evaluate(share) : 1f - (1f - share) * (1f - share);
             var position = start + new Vector3(0f, rise * popUpHeight, 0f);
             if (body != null) body.MovePosition(position);
             else Transform.Position = position;

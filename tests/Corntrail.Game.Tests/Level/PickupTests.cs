@@ -179,7 +179,10 @@ public sealed class PickupTests : IDisposable
         Assert.False(reward.readyToPick);
         for (int i = 0; i < 3; i++) Frame();
         Assert.True(reward.readyToPick);
-        Assert.InRange(highest, 2.8f, 3.01f);
+        Assert.InRange(highest, 2.2f, 2.8f);
+        for (int i = 0; i < 40; i++) Frame();
+        // Risen by its full height, it stays there.
+        Assert.Equal(3f, reward.Transform.Position.Y, 2);
 
         var early = Make<PickupObject>(PickupObjectType.corn, new Vector3(8f, 1f, 0f));
         early.PopUp();

@@ -1,12 +1,15 @@
+using System.Numerics;
 using Corntrail.Engine.Content;
 using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
+using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Curves;
 using Corntrail.Game.Gui;
 using Corntrail.Game.Level;
+using Corntrail.Game.Player;
 using Corntrail.Game.Tests.Core.LevelRun;
 using Corntrail.Game.Tests.Curves;
 using Xunit;
@@ -48,7 +51,7 @@ public sealed class World1PickupTests
     }
 
     // The curve distance whose point lies nearest beside (not above) the given point, to a tenth of a unit.
-    private static float NearestDistance(BezierCurve path, System.Numerics.Vector3 at)
+    private static float NearestDistance(BezierCurve path, Vector3 at)
     {
         float best = 0f, bestSq = float.MaxValue;
         for (float d = 0f; d <= path.length; d += 0.1f)
@@ -69,5 +72,29 @@ public sealed class World1PickupTests
         new HeadlessHost().Run(run.World, 0);
         Assert.True(LevelRig.Instance!.goalReached);
         Assert.InRange(counter.cornCounted, 60, 200);
+    }
+
+    [Fact]
+    public void A_slam_on_a_crate_of_the_level_breaks_it_and_its_break_clip_removes_it_and_lets_a_corn_pack_rise()
+    {
+        var world = CurveFixture.NewWorld();
+        SceneFileSource.Install(world);
+        Assert.True(world.Scenes.LoadSceneNow(LevelReplays.Scene));
+        world.RunFrame(CurveFixture.Frame);
+        var crates = new List<BreakableObstacle>();
+        world.FindAllOfType(crates);
+        Assert.InRange(crates.Count, 2, 6);
+        var crate = crates.First(c => c.hitPoints == 1);
+        var hero = SceneObject.Find("Hero")!.Transform;
+        NotificationManager.postEvent(new Note_Player_SlamBreakableObstacle(
+            NotificationType.Player_SlamBreakableObstacle, crate.SceneObject, hero, crate.Transform.Position, -Vector3.UnitY));
+        for (int i = 0; i < 30 && crate.IsAlive; i++) world.RunFrame(CurveFixture.Frame);
+        Assert.False(crate.IsAlive, "the break clip did not remove the crate");
+        var reward = crate.releasedReward!;
+        Assert.Equal(PickupObjectType.cornPack5, reward.pickupObjectType);
+        float start = reward.Transform.Position.Y;
+        for (int i = 0; i < 80; i++) world.RunFrame(CurveFixture.Frame);
+        Assert.True(reward.readyToPick);
+        Assert.True(reward.Transform.Position.Y > start + 0.8f, $"the pack rose from {start} to {reward.Transform.Position.Y}");
     }
 }
