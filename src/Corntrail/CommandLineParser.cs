@@ -15,7 +15,7 @@ public static class CommandLineParser
           --record FILE        record this run's input to FILE
           --screenshot FILE    save the last frame as a PNG at FILE, then quit (needs a window)
           --frames N           run N frames, then quit
-          --quality low|high   picture quality: high adds 2×2 supersampling and bloom (default: high, low on software OpenGL)
+          --quality low|high   picture quality: high adds edge anti-aliasing, bloom and colour grading (default: high, low on software OpenGL)
           --debug-view         start with the debug view on (F3 toggles it)
           --bench              print frame-time and allocation figures at the end
           --check-image FILE   check that FILE is a PNG that is not blank, then exit

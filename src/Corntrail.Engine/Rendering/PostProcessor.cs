@@ -6,12 +6,12 @@ namespace Corntrail.Engine.Rendering;
 
 using Math = System.Math;
 
-/// <summary>The high quality path: the scene drawn at twice the window size, filtered down, with bloom and colour grading.</summary>
+/// <summary>
+/// The high quality path: the scene drawn at the window's size, then composited with edge anti-aliasing, bloom and
+/// colour grading. (Drawing at 2×2 the size cost a software renderer about three times the low preset's frame.)
+/// </summary>
 internal sealed class PostProcessor
 {
-    /// <summary>The scene is drawn this many times wider and higher than the window.</summary>
-    public const int Supersampling = 2;
-
     /// <summary>Bloom works at this fraction of the window size.</summary>
     private const int BloomDivisor = 4;
 
@@ -25,16 +25,16 @@ internal sealed class PostProcessor
     public void Render(SceneRenderer renderer, World world, int width, int height, PostSettings post)
     {
         EnsureTargets(width, height);
-        int sw = width * Supersampling, sh = height * Supersampling;
         Raylib.BeginTextureMode(_scene);
-        renderer.RenderCameras(world, sw, sh);
+        renderer.RenderCameras(world, width, height);
         Raylib.EndTextureMode();
 
         int bw = _bloomA.Texture.Width, bh = _bloomA.Texture.Height;
         var bright = _shaders.Bright;
         Raylib.BeginTextureMode(_bloomA);
         Raylib.BeginShaderMode(bright.Shader);
-        bright.Set(bright.Texel, new Vector2(1f / sw, 1f / sh) * (BloomDivisor * Supersampling * 0.25f));
+        // Four bilinear taps one scene pixel off the centre average the 4×4 block each bloom pixel covers.
+        bright.Set(bright.Texel, new Vector2(1f / width, 1f / height) * (BloomDivisor * 0.25f));
         bright.Set(bright.Threshold, post.bloomThreshold);
         RenderTargets.Blit(_scene.Texture, bw, bh);
         Raylib.EndShaderMode();
@@ -56,6 +56,7 @@ internal sealed class PostProcessor
         composite.Set(composite.Vignette, post.vignette);
         composite.Set(composite.TintCol, post.tint);
         composite.Set(composite.Res, new Vector2(width, height));
+        composite.Set(composite.Texel, new Vector2(1f / width, 1f / height));
         RenderTargets.Blit(_scene.Texture, width, height);
         Raylib.EndShaderMode();
     }
@@ -76,7 +77,7 @@ internal sealed class PostProcessor
         Unload();
         _width = width;
         _height = height;
-        _scene = Raylib.LoadRenderTexture(width * Supersampling, height * Supersampling);
+        _scene = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
         int bw = Math.Max(1, width / BloomDivisor), bh = Math.Max(1, height / BloomDivisor);
         _bloomA = Raylib.LoadRenderTexture(bw, bh);

@@ -27,11 +27,11 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         _shaders = new ShaderLibrary();
         _renderer = new SceneRenderer(_shaders);
         _post = new PostProcessor(_shaders);
-        // Supersampling and bloom cost a software renderer several times the frame: start it on the low preset.
+        // The post passes cost a software renderer about half again the frame: start it on the low preset.
         var gl = GlInfo.RendererName();
         RenderSettings.DefaultQuality = GlInfo.IsSoftware(gl) ? RenderQuality.Low : RenderQuality.High;
         if (RenderSettings.RequestedQuality is null && RenderSettings.DefaultQuality == RenderQuality.Low)
-            Log.Info($"software OpenGL ({gl}): drawing at low quality (--quality high for supersampling and bloom)");
+            Log.Info($"software OpenGL ({gl}): drawing at low quality (--quality high for anti-aliasing and bloom)");
         _gui = new RaylibGuiBackend(fontPath, _shaders, GuiFontCodepoints.Collect(ContentFiles.Root));
         Gui.Backend = _gui;
     }

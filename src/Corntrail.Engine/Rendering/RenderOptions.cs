@@ -9,7 +9,7 @@ public sealed class RenderOptions
     /// <summary>What the renderer picks when nothing is asked for: high, or low on a software renderer.</summary>
     public RenderQuality DefaultQuality { get; internal set; } = RenderQuality.High;
 
-    /// <summary>The preset in force (high: supersampling and bloom).</summary>
+    /// <summary>The preset in force (high: edge anti-aliasing, bloom and colour grading).</summary>
     public RenderQuality Quality => RequestedQuality ?? DefaultQuality;
 
     /// <summary>Bloom and colour grading of the high preset.</summary>

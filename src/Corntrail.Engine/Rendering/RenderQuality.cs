@@ -3,8 +3,8 @@ namespace Corntrail.Engine.Rendering;
 /// <summary>Picture quality presets.</summary>
 public enum RenderQuality
 {
-    /// <summary>Straight to the window: no supersampling, no bloom (for software renderers).</summary>
+    /// <summary>Straight to the window: no anti-aliasing, no bloom (for software renderers).</summary>
     Low,
-    /// <summary>2×2 supersampling, bloom and colour grading.</summary>
+    /// <summary>Edge anti-aliasing, bloom and colour grading (the scene drawn at the window size, the HUD at 2×2).</summary>
     High,
 }

@@ -22,7 +22,7 @@ public static class RenderSettings
         internal set => Options.DefaultQuality = value;
     }
 
-    /// <summary>The preset in force (high: supersampling and bloom).</summary>
+    /// <summary>The preset in force (high: edge anti-aliasing, bloom and colour grading).</summary>
     public static RenderQuality Quality => Options.Quality;
 
     /// <summary>Bloom and colour grading of the high preset.</summary>

@@ -244,11 +244,15 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Composite: the (filtered-down) scene plus bloom, then saturation, contrast, tint, vignette and dither.</summary>
+    /// <summary>
+    /// Composite: the scene smoothed along its edges (a luminance-guided post anti-aliasing filter), plus bloom, then
+    /// saturation, contrast, tint, vignette and dither. "texel" is one scene pixel in texture coordinates.
+    /// </summary>
     public const string CompositeFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform vec2 texel;
         uniform sampler2D bloomTex;
         uniform float bloomAmt;
         uniform float saturation;
@@ -263,11 +267,33 @@ internal static class ShaderSources
             p3 += dot(p3, p3.yzx + 33.33);
             return fract((p3.x + p3.y) * p3.z);
         }
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        // Finds the edge through this pixel from its four diagonal neighbours and blends along it; flat areas and
+        // faint edges keep the centre sample, so textures stay sharp.
+        vec3 antiAliased(vec2 uv)
+        {
+            vec3 rgbM = texture(texture0, uv).rgb;
+            float lNW = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
+            float lNE = luma(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb);
+            float lSW = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb);
+            float lSE = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
+            float lM = luma(rgbM);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.0312, lMax * 0.125)) return rgbM;
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lB = luma(b);
+            return (lB < lMin || lB > lMax) ? a : b;
+        }
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb + texture(bloomTex, fragTexCoord).rgb * bloomAmt;
-            float grey = dot(c, vec3(0.299, 0.587, 0.114));
-            c = mix(vec3(grey), c, saturation);
+            vec3 c = antiAliased(fragTexCoord) + texture(bloomTex, fragTexCoord).rgb * bloomAmt;
+            c = mix(vec3(luma(c)), c, saturation);
             c = (c - 0.5) * contrast + 0.5;
             c *= tintCol;
             vec2 q = gl_FragCoord.xy / res - 0.5;
