@@ -27,7 +27,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         _shaders = new ShaderLibrary();
         _renderer = new SceneRenderer(_shaders);
         _post = new PostProcessor(_shaders);
-        // The post passes cost a software renderer about half again the frame: start it on the low preset.
+        // The post passes still cost a software renderer much of its frame: start it on the low preset.
         var gl = GlInfo.RendererName();
         RenderSettings.DefaultQuality = GlInfo.IsSoftware(gl) ? RenderQuality.Low : RenderQuality.High;
         if (RenderSettings.RequestedQuality is null && RenderSettings.DefaultQuality == RenderQuality.Low)
