@@ -12,10 +12,10 @@ public sealed class PostSettings
     public float bloomAmount = 0.3f;
 
     /// <summary>Colour saturation: 1 unchanged.</summary>
-    public float saturation = 1.08f;
+    public float saturation = 1.2f;
 
     /// <summary>Contrast around mid grey: 1 unchanged.</summary>
-    public float contrast = 1.05f;
+    public float contrast = 1.12f;
 
     /// <summary>Darkening toward the corners: 0 none.</summary>
     public float vignette = 0.18f;
