@@ -29,17 +29,7 @@ public class EnemyBenchmarks
         Log.ToConsole = false;
         _world = World.Create(new WorldOptions { SimulatedRealTime = true });
         NotificationManager.PurgeAll();
-        var path = new SceneObject("path");
-        path.SetActive(false);
-        var curve = path.AddComponent<BezierCurve>();
-        curve.points =
-        [
-            new BezierPathPoint { position = new Vector3(0, 0, 0) },
-            new BezierPathPoint { position = new Vector3(60, 0, 8) },
-            new BezierPathPoint { position = new Vector3(120, 0, -6) },
-            new BezierPathPoint { position = new Vector3(180, 0, 4) },
-        ];
-        path.SetActive(true);
+        var curve = BenchPaths.Winding();
         var floor = new SceneObject("floor");
         floor.Transform.Position = new Vector3(90f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 40f);
