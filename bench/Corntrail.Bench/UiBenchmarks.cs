@@ -6,6 +6,7 @@ using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Ui;
+using Corntrail.Game.Gui.Art;
 
 namespace Corntrail.Bench;
 
@@ -34,6 +35,7 @@ public class UiBenchmarks
         Screen.Height = 1080;
         _device = new ScriptedInputDevice();
         _world.AddSystem(new InputSystem(_device));
+        UiSystem.Of(_world).DefaultAtlas = GameSpriteAtlas.Shared;
         Gui.Backend = Drawing ? new CountingBackend() : null;
         var root = new SceneObject("UI Root").AddComponent<UiRoot>();
         Build(root.SceneObject);

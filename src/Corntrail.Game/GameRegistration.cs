@@ -2,9 +2,11 @@ using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Platform;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Ui;
 using Corntrail.Game.Camera;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Curves;
+using Corntrail.Game.Gui.Art;
 
 namespace Corntrail.Game;
 
@@ -22,6 +24,7 @@ public static class GameRegistration
         BezierCurvePlacement.Register();
         DebugDraw.AddProvider(CurveDebugView.Provider);
         DebugDraw.AddProvider(CameraDebugView.Provider);
+        UiSystem.Of(world).DefaultAtlas = GameSpriteAtlas.Shared;
         // The bus lives beside the world: a left scene or a world that is gone leaves no listeners (and no objects
         // through them) behind.
         world.ShutDown += _ => NotificationManager.PurgeAll();

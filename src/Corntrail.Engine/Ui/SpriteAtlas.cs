@@ -6,7 +6,6 @@ namespace Corntrail.Engine.Ui;
 /// <summary>One texture holding many named sprites; UI sprites refer to them by name.</summary>
 public sealed class SpriteAtlas : Asset
 {
-    private static readonly Lazy<SpriteAtlas> DefaultAtlas = new(UiSpriteDrawings.BuildAtlas);
     private readonly Dictionary<string, SpriteRegion> _sprites;
 
     /// <summary>The texture holding every sprite.</summary>
@@ -18,9 +17,6 @@ public sealed class SpriteAtlas : Asset
         Texture = texture;
         _sprites = sprites;
     }
-
-    /// <summary>The game's own atlas, drawn in code the first time it is asked for.</summary>
-    public static SpriteAtlas Default => DefaultAtlas.Value;
 
     /// <summary>The names of every sprite.</summary>
     public IEnumerable<string> SpriteNames => _sprites.Keys;

@@ -9,7 +9,7 @@ using Math = System.Math;
 /// Paints anti-aliased shapes into one cell of an RGBA pixel array (straight alpha, layered with "over"), for the
 /// sprites the game draws in code. Coordinates are in the cell's pixels with +Y down.
 /// </summary>
-internal sealed class SpriteCanvas
+public sealed class SpriteCanvas
 {
     private readonly byte[] _pixels;
     private readonly int _stride, _x0, _y0, _w, _h;

@@ -9,7 +9,7 @@ namespace Corntrail.Engine.Ui;
 /// <summary>A sprite from an atlas by name, stretched, sliced, or filled to a fraction (bars, timers).</summary>
 public sealed class UiSprite : UiWidget
 {
-    /// <summary>The atlas; the game's own when empty.</summary>
+    /// <summary>The atlas; the UI system's default atlas when empty.</summary>
     public SpriteAtlas? atlas;
 
     /// <summary>The sprite's name in the atlas ("heart", "bird", "btnLeft"…).</summary>
@@ -28,7 +28,9 @@ public sealed class UiSprite : UiWidget
     private string? _missingReported;
 
     /// <summary>The atlas in use.</summary>
-    public SpriteAtlas Atlas => atlas ?? SpriteAtlas.Default;
+    public SpriteAtlas Atlas => atlas ?? (_defaultAtlas ??= UiSystem.Current.DefaultAtlas);
+
+    private SpriteAtlas? _defaultAtlas;
 
     public override Texture? MainTexture
     {

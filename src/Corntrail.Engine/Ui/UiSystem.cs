@@ -40,6 +40,15 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Whether touches and the mouse press buttons; game code can still call them when off.</summary>
     public bool PointerInputEnabled { get; set; } = true;
 
+    private SpriteAtlas? _defaultAtlas;
+
+    /// <summary>The atlas of every sprite that names none: the one the game registers, or the engine's plain one.</summary>
+    public SpriteAtlas DefaultAtlas
+    {
+        get => _defaultAtlas ??= SpriteAtlasBuilder.Plain();
+        set => _defaultAtlas = value;
+    }
+
     /// <summary>Widgets drawn (or that would be drawn headless) by the last pass.</summary>
     public int DrawnWidgetCount => _drawCount;
 

@@ -152,26 +152,27 @@ public class UiDrawTests
     }
 
     [Fact]
-    public void The_atlas_holds_every_named_sprite_painted_and_apart()
+    public void The_builder_packs_sprites_apart_and_a_world_without_a_registered_atlas_uses_the_plain_one()
     {
-        var atlas = SpriteAtlas.Default;
-        string[] names = ["bird", "btnLeft", "btnRight", "btnUp", "btnDown", "btnJump", "btnSlam", "btnPause", "heart", "heartEmpty", "corn",
-            "special1", "special2", "special3", "panel", "circle", "arrow", "white", "glow", "button", "slot", "slotEmpty", "lock", "birdEmpty"];
-        var t = atlas.Texture;
+        var builder = new SpriteAtlasBuilder();
+        for (int i = 0; i < 40; i++) builder.Add($"s{i}", 100 + i, 60 + i % 7, Vector4.Zero, c => c.Circle(20, 20, 18, Color.White));
+        var atlas = builder.Build("many", "manyAtlas");
         var seen = new List<SpriteRegion>();
-        foreach (var name in names)
+        for (int i = 0; i < 40; i++)
         {
-            Assert.True(atlas.TryGetSprite(name, out var r), name);
-            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= t.Width && r.Y + r.Height <= t.Height, name);
+            Assert.True(atlas.TryGetSprite($"s{i}", out var r));
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= atlas.Texture.Width && r.Y + r.Height <= atlas.Texture.Height, $"s{i}");
             Assert.DoesNotContain(seen, o => r.X < o.X + o.Width && o.X < r.X + r.Width && r.Y < o.Y + o.Height && o.Y < r.Y + r.Height);
             seen.Add(r);
-            int opaque = 0;
-            for (int y = r.Y; y < r.Y + r.Height; y++)
-                for (int x = r.X; x < r.X + r.Width; x++)
-                    if (t.Pixels[(y * t.Width + x) * 4 + 3] > 0) opaque++;
-            Assert.True(opaque > r.Width * r.Height / 10, $"{name} is nearly empty ({opaque} pixels)");
         }
-        Assert.Same(atlas, SpriteAtlas.Default);
+        Assert.Throws<ArgumentException>(() => builder.Add("s3", 8, 8, Vector4.Zero, _ => { }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => builder.Add("wide", 2000, 8, Vector4.Zero, _ => { }));
+
+        using var world = new UiFixture();
+        UiSystem.Of(world.World).DefaultAtlas = null!;
+        var bar = Sprite(world, "bar", 0, 0, 10, 10);
+        Assert.Equal("plain", bar.Atlas.Name);
+        Assert.True(bar.HasSprite); // "white", the default sprite name
     }
 
     [Fact]

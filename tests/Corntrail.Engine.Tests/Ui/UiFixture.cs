@@ -32,6 +32,7 @@ internal sealed class UiFixture : IDisposable
         Time.TimeScale = 1f;
         World.AddSystem(new InputSystem(Device));
         Gui.Backend = drawing ? Backend : null;
+        UiSystem.Of(World).DefaultAtlas = TestSpriteAtlas.Instance;
         Root = new SceneObject("UI Root").AddComponent<UiRoot>();
         _log = new LogCapture(LogLevel.Warning, LogLevel.Error);
     }

@@ -1,21 +1,23 @@
 using System.Numerics;
 using Corntrail.Engine.Math;
-using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Ui;
 
-namespace Corntrail.Engine.Ui;
+namespace Corntrail.Game.Gui.Art;
 
 using Math = System.Math;
 
 /// <summary>The game's own UI sprites, painted in code into one atlas: HUD icons, on-screen buttons, panels and plain shapes.</summary>
-internal static class UiSpriteDrawings
+public static class GameSpriteAtlas
 {
-    private const int AtlasWidth = 1024;
-    private const int Padding = 2;
+    private static readonly Lazy<SpriteAtlas> SharedAtlas = new(Build);
 
     private static readonly Color Cream = Hex(0xFFF6EA);
     private static readonly Color PanelFill = Color.FromBytes(44, 30, 24, 140);
     private static readonly Color PanelEdge = Color.FromBytes(255, 243, 220, 200);
     private static readonly Color Shadow = Color.FromBytes(40, 10, 20, 60);
+
+    /// <summary>The atlas painted once per process: painting takes a while and the art never changes.</summary>
+    public static SpriteAtlas Shared => SharedAtlas.Value;
 
     /// <summary>A sprite to paint; <paramref name="Inset"/> pixels of each edge are painted but left out of its region, so stretching never samples the padding.</summary>
     private readonly record struct Drawing(string Name, int Width, int Height, Vector4 Border, Action<SpriteCanvas> Paint, int Inset = 0);
@@ -87,38 +89,12 @@ internal static class UiSpriteDrawings
         }),
     ];
 
-    /// <summary>Paints every sprite and packs them into one texture, row by row.</summary>
-    public static SpriteAtlas BuildAtlas()
+    /// <summary>Paints every sprite into the game's atlas.</summary>
+    public static SpriteAtlas Build()
     {
-        var drawings = Drawings();
-        var places = new (int X, int Y)[drawings.Length];
-        int x = Padding, y = Padding, rowHeight = 0;
-        for (int i = 0; i < drawings.Length; i++)
-        {
-            var d = drawings[i];
-            if (x + d.Width + Padding > AtlasWidth)
-            {
-                x = Padding;
-                y += rowHeight + Padding;
-                rowHeight = 0;
-            }
-            places[i] = (x, y);
-            x += d.Width + Padding;
-            rowHeight = Math.Max(rowHeight, d.Height);
-        }
-        int height = 1;
-        while (height < y + rowHeight + Padding) height *= 2;
-        var pixels = new byte[AtlasWidth * height * 4];
-        var regions = new Dictionary<string, SpriteRegion>(StringComparer.Ordinal);
-        for (int i = 0; i < drawings.Length; i++)
-        {
-            var d = drawings[i];
-            d.Paint(new SpriteCanvas(pixels, AtlasWidth, places[i].X, places[i].Y, d.Width, d.Height));
-            int n = d.Inset;
-            regions.Add(d.Name, new SpriteRegion(places[i].X + n, places[i].Y + n, d.Width - 2 * n, d.Height - 2 * n, d.Border));
-        }
-        var texture = new Texture { Name = "uiAtlas", Width = AtlasWidth, Height = height, Pixels = pixels };
-        return new SpriteAtlas("default", texture, regions);
+        var builder = new SpriteAtlasBuilder();
+        foreach (var d in Drawings()) builder.Add(d.Name, d.Width, d.Height, d.Border, d.Paint, d.Inset);
+        return builder.Build("game", "uiAtlas");
     }
 
     private static Color Hex(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
