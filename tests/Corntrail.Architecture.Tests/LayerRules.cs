@@ -74,6 +74,9 @@ public static class LayerRules
             new LayerException("Corntrail.Engine.Scenes.World", "a world nobody hands a presenter runs the GUI pass through the headless one",
                 "Corntrail.Engine.Gui")),
 
+        new("the clocks import only the leaf: the world installs its clock, the clocks never read the world", [Engine], Under("Corntrail.Engine.Time"),
+            ["Corntrail.Engine.Scenes", "Corntrail.Engine.Routines", "Corntrail.Engine.Content", .. EngineSystems, .. EnginePlatform, "Corntrail.Game"]),
+
         new("the engine systems import the leaf, the core and each other, not the platform", [Engine], Under(EngineSystems),
             [.. EnginePlatform, "Corntrail.Game"],
             new LayerException("Corntrail.Engine.Audio.AudioSystem", "the player's volumes are stored settings", "Corntrail.Engine.Platform")),

@@ -41,7 +41,7 @@ public sealed class World
     private float _fixedTime;
     private bool _shutDown;
 
-    internal RealClock Clock { get; }
+    internal GameClock Clock { get; }
     internal ActivationRules Activation { get; }
     internal Destroyer Destroyer { get; }
     internal ObjectCloner Cloner { get; }
@@ -60,7 +60,7 @@ public sealed class World
     private World(WorldOptions options)
     {
         _options = options;
-        Clock = new RealClock { Simulated = options.SimulatedRealTime };
+        Clock = new GameClock { Simulated = options.SimulatedRealTime };
         Activation = new ActivationRules(this);
         Destroyer = new Destroyer(this);
         Cloner = new ObjectCloner(this);
@@ -69,12 +69,12 @@ public sealed class World
         Scenes = new SceneManager(this);
     }
 
-    /// <summary>Creates a new world, makes it current and resets the clocks; the previous world is shut down.</summary>
+    /// <summary>Creates a new world, makes it current with clocks of its own; the previous world is shut down.</summary>
     public static World Create(WorldOptions? options = null)
     {
         _current?.Shutdown();
-        Time.Reset();
         _current = new World(options ?? new WorldOptions());
+        Time.Install(_current.Clock);
         return _current;
     }
 
@@ -130,13 +130,7 @@ public sealed class World
     {
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         float dt = MathF.Min(unscaledDelta, Time.MaximumDeltaTime);
-        if (Clock.Simulated) Clock.Advance(dt);
-
-        Time.FrameCount++;
-        Time.UnscaledDeltaTime = dt;
-        Time.UnscaledTime += dt;
-        float scaled = dt * Time.TimeScale;
-        Time.SmoothDeltaTime = Time.FrameCount == 1 ? scaled : Time.SmoothDeltaTime + (scaled - Time.SmoothDeltaTime) * 0.2f;
+        float scaled = Clock.BeginFrame(dt);
 
         // 1. input
         for (int i = 0; i < _systems.Count; i++) { var s = _systems[i]; s.FrameStart(); i = IndexAfterCall(i, s); }

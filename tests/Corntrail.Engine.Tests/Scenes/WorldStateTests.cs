@@ -6,11 +6,13 @@ using Corntrail.Engine.Platform;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Tests.Support;
+
 using Xunit;
 
 namespace Corntrail.Engine.Tests.Scenes;
 
 using Physics = Corntrail.Engine.Physics.Physics;
+using Time = Corntrail.Engine.Time.Time;
 
 /// <summary>Everything the engine keeps for a running game belongs to its world: the next world starts with none of it.</summary>
 public sealed class WorldStateTests : IDisposable
@@ -57,6 +59,8 @@ public sealed class WorldStateTests : IDisposable
         GamePlatform.DataDirectory = Path.Combine(Path.GetTempPath(), "corntrail-first-world");
         GamePlatform.Quit();
         RenderSettings.RequestedQuality = RenderQuality.Low;
+        (Time.TimeScale, Time.FixedDeltaTime, Time.TargetFrameRate) = (0.5f, 0.05f, 30);
+        World.Current.RunFrame(0.1f);
     }
 
     // What a new world reads through each static face, and what it must read when it starts clean.
@@ -80,6 +84,8 @@ public sealed class WorldStateTests : IDisposable
         { "data folder", () => GamePlatform.DataDirectory, GamePlatform.DefaultDataDirectory() },
         { "quit request", () => GamePlatform.QuitRequested, false },
         { "quality asked for", () => RenderSettings.RequestedQuality, null },
+        { "clock settings", () => (Time.TimeScale, Time.FixedDeltaTime, Time.TargetFrameRate), (1f, 0.02f, 60) },
+        { "frames and time run", () => (Time.FrameCount, Time.UnscaledTime, Time.TimeSinceStart, Time.RealtimeSinceStartup), (0, 0f, 0f, 0f) },
     };
 
     [Theory]
