@@ -1,8 +1,10 @@
 using System.Numerics;
+using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.LevelRun;
+using Corntrail.Game.Core.Pools;
 using Corntrail.Game.Curves;
 using Corntrail.Game.Enemies;
 using Corntrail.Game.Enemies.Walking;
@@ -42,6 +44,7 @@ internal sealed class WalkerRig : IDisposable
     {
         PlayerStat.SetPlayerStat(new PlayerStat());
         rig = new HeroRig().StraightPath();
+        SceneFileSource.Install(rig.world);
         manager = new SceneObject("enemy manager").AddComponent<EnemyManager>();
         settings = new SceneObject("danger table").AddComponent<DangerObstacleSettings>();
         settings.enemyDefaultSettings = new DangerObstacleSetting { damagePoints = 1, jumpHeight = 1.5f };
@@ -81,7 +84,21 @@ internal sealed class WalkerRig : IDisposable
         return walker;
     }
 
-    private BezierKeypoint Keypoint(float distance)
+    /// <summary>An enemy from a shipped template patrolling the path between two curve distances, as a scene places it.</summary>
+    public T FromTemplate<T>(string template, float from, float to) where T : WalkingEnemy
+    {
+        var o = SceneObject.Instantiate(Templates.Get(template));
+        o.GetComponent<BezierMover>()!.myCurve = rig.curve;
+        var enemy = o.GetComponent<T>()!;
+        enemy.keypoints = [Keypoint(to), Keypoint(from)];
+        return enemy;
+    }
+
+    /// <summary>The level's two pool managers, as the level rig has them.</summary>
+    public static (FPoolManager main, FPoolManager2 second) Pools() =>
+        (new SceneObject("pools").AddComponent<FPoolManager>(), new SceneObject("pools 2").AddComponent<FPoolManager2>());
+
+    public BezierKeypoint Keypoint(float distance)
     {
         var k = new SceneObject("keypoint").AddComponent<BezierKeypoint>();
         k.bezierCurve = rig.curve;

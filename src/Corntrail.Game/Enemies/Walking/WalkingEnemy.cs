@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Audio;
 using Corntrail.Engine.Math;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
@@ -39,8 +40,11 @@ public class WalkingEnemy : Enemy
     public float idleTime = 1f;
     [RuntimeState] public float currentIdleTime;
     [RuntimeState] public WalkingEnemy_animator? animator;
+    public AudioClip? hitAc;
+    public AudioClip? slamHitAc;
 
     [RuntimeState] private int _rayMask;
+    [RuntimeState] protected AudioSource? audioSource;
 
     /// <summary>Near patrol end (curve distance).</summary>
     public float P0 => keypoints[0].myDistance + keypointDistanceOffset;
@@ -57,6 +61,15 @@ public class WalkingEnemy : Enemy
         InitBezier();
         InitGravity();
         animator = GetComponent<WalkingEnemy_animator>();
+    }
+
+    protected override void Awake() => audioSource = GetComponent<AudioSource>();
+
+    /// <summary>A slam and a stomp sound different; the hit itself is the shared one.</summary>
+    public override void TakeDamage(bool playerSlamming)
+    {
+        if (audioSource != null) audioSource.PlayOneShot(playerSlamming ? slamHitAc : hitAc);
+        base.TakeDamage(playerSlamming);
     }
 
     public virtual void InitFsm()
