@@ -8,8 +8,9 @@ namespace Corntrail.Game.Level;
 
 /// <summary>
 /// A crate or the like that the hero breaks by slamming on it <see cref="hitPoints"/> times. Broken, it stops
-/// colliding and plays its break clip, whose end calls <see cref="DestroyMe"/>: loose broken pieces on top go, the
-/// reward (a pickup) pops up or is handed straight to the hero, and the obstacle is removed.
+/// colliding and plays its break clip, whose end fires a reaction (<c>TReaction_DestroyBreakableObstacle</c>) that calls
+/// <see cref="DestroyMe"/>: loose broken pieces on top go, the reward (a pickup) pops up or is handed straight to the
+/// hero, and the obstacle is removed.
 /// </summary>
 public class BreakableObstacle : Behaviour
 {
@@ -62,7 +63,7 @@ public class BreakableObstacle : Behaviour
         if (breakAnim.Length > 0) GetComponent<Animation>()?.Play(breakAnim);
     }
 
-    /// <summary>Removes the broken obstacle and releases its reward; called at the end of its break clip.</summary>
+    /// <summary>Removes the broken obstacle and releases its reward; a reaction fired by its break clip calls it.</summary>
     public void DestroyMe()
     {
         var top = Transform.Position + new Vector3(0f, topCenterHeight, 0f);
