@@ -10,6 +10,7 @@ using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.Pools;
 using Corntrail.Game.Enemies;
 using Corntrail.Game.Level;
+using Corntrail.Game.Level.Interactive;
 
 namespace Corntrail.Game.Player;
 
@@ -238,12 +239,22 @@ public partial class Bezier_charController
         StopSlam();
     }
 
+    /// <summary>A touch of an object tagged "interactiveObject" is reported, every contact of every move.</summary>
+    /// <remarks>The hero stands on a button for many frames: one note is filled in again for each touch (the bus is synchronous and keeps no note).</remarks>
     public void CheckInteractiveObjects(SceneObject hitObject, Vector3 hitDirection, Vector3 hitPoint)
     {
         if (hitObject.Tag != InteractiveObjectTag) return;
-        NotificationManager.postEvent(new Note_Player_TouchInteractiveObject(NotificationType.Player_TouchInteractiveObject,
-            hitObject.GetComponent<InteractiveObject>(), hitObject, hitPoint, hitDirection, slam.isSlamming));
+        var note = _touchInteractiveNote;
+        note.iObject = hitObject.GetComponent<InteractiveObject>();
+        note.go = hitObject;
+        note.touchPoint = hitPoint;
+        note.moveDirection = hitDirection;
+        note.isSlamming = slam.isSlamming;
+        NotificationManager.postEvent(note);
     }
+
+    private readonly Note_Player_TouchInteractiveObject _touchInteractiveNote =
+        new(NotificationType.Player_TouchInteractiveObject, null, null, Vector3.Zero, Vector3.Zero, false);
 
     /// <summary>Landing from the air on a "specialSurface" object sets the surface off.</summary>
     public void CheckEnterSpecialSurface(SceneObject touchedObject)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.Events;
-using Corntrail.Game.Level;
+using Corntrail.Game.Level.Interactive;
 
 namespace Corntrail.Game.Player;
 
