@@ -44,6 +44,9 @@ public class PlayerStatManager : Behaviour
     /// <summary>Whether the last load met a damaged save, so the game can tell the player.</summary>
     public bool saveWasDamaged => loadOutcome is SaveLoadOutcome.Repaired or SaveLoadOutcome.RestoredFromBackup or SaveLoadOutcome.StartedFresh;
 
+    /// <summary>Whether the main menu has told the player about the damaged save already (once a run of the game).</summary>
+    [RuntimeState] public bool damagedSaveNoticeShown;
+
     protected override void Awake()
     {
         instance = this;
@@ -56,6 +59,7 @@ public class PlayerStatManager : Behaviour
     {
         var storage = CreateStorage();
         damagedSaveKeptAs = null;
+        damagedSaveNoticeShown = false;
         _wroteSince = false;
         var stat = LoadFrom(storage);
         PlayerStat.SetPlayerStat(stat);

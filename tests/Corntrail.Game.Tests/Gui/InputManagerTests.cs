@@ -26,6 +26,14 @@ public class InputManagerTests : GuiFixture
     [InlineData("Game_StartedLevel Game_EndLevel Game_Pauze Game_Resumed", false, 1f)]
     [InlineData("Game_StartedLevel Game_CutsceneStart Game_Pauze Game_Resumed", false, 1f)]
     [InlineData("Game_StartedLevel Game_Pauze Game_Pauze Game_Resumed", true, 1f)]
+    // A resume with no pause behind it opens nothing that something else keeps closed: the level's start arriving during
+    // a cutscene, the second of two resume countdowns after a death, a resume after a boss defeat; a cutscene ending
+    // during a pause leaves the input to the resume.
+    [InlineData("Game_CutsceneStart Game_StartedLevel", false, 1f)]
+    [InlineData("Game_StartedLevel Game_Pauze Game_Resumed Player_Die Game_Resumed", false, 1f)]
+    [InlineData("Game_StartedLevel Game_DefeatBoss Game_Resumed", false, 1f)]
+    [InlineData("Game_StartedLevel Game_Pauze Game_CutsceneStart Game_CutsceneStop", false, 0f)]
+    [InlineData("Game_StartedLevel Game_Pauze Game_CutsceneStart Game_CutsceneStop Game_Resumed", true, 1f)]
     public void World_input_and_the_time_scale_follow_the_level(string sequence, bool inputOn, float timeScale)
     {
         var manager = Build<InputManager>("InputManager");

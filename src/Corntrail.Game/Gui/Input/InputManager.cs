@@ -13,8 +13,9 @@ using Input = Corntrail.Engine.Input.Input;
 /// time scale on pause and resume; turns the controller buttons "Jump", "Slam" and "Menu" into <c>Input_Button</c>.
 /// </summary>
 /// <remarks>
-/// A resume after a pause gives back the input the pause took: when a cutscene, a death, the level's end or a boss
-/// defeat had closed it before the pause, it stays closed, so resuming never hands control back to a dead hero.
+/// A resume (the level's start, the end of a resume countdown) reopens input only when nothing else keeps it closed:
+/// a running cutscene, a death, the level's end or a boss defeat keep it shut through any number of resumes, so a
+/// resume never hands control back to a dead hero or cuts into a cutscene.
 /// </remarks>
 public class InputManager : Behaviour
 {
@@ -32,19 +33,24 @@ public class InputManager : Behaviour
     [RuntimeState]
     public bool worldInputEnabled;
 
-    private bool paused;
     private int postedFrame = -1;
-    private bool openBeforePause;
+
+    // What keeps world input closed whatever resumes.
+    [RuntimeState] public bool inCutscene;
+    [RuntimeState] public bool heroDead;
+    [RuntimeState] public bool levelEnded;
+    [RuntimeState] public bool bossDefeated;
+    [RuntimeState] public bool paused;
 
     protected override void Awake()
     {
         instance = this;
         worldInputEnabled = false;
-        NotificationManager.addListener(DisableWorldInput, NotificationType.Game_CutsceneStart);
-        NotificationManager.addListener(EnableWorldInput, NotificationType.Game_CutsceneStop);
-        NotificationManager.addListener(DisableWorldInput, NotificationType.Game_EndLevel);
-        NotificationManager.addListener(DisableWorldInput, NotificationType.Player_Die);
-        NotificationManager.addListener(DisableWorldInput, NotificationType.Game_DefeatBoss);
+        NotificationManager.addListener(StartCutscene, NotificationType.Game_CutsceneStart);
+        NotificationManager.addListener(StopCutscene, NotificationType.Game_CutsceneStop);
+        NotificationManager.addListener(EndLevel, NotificationType.Game_EndLevel);
+        NotificationManager.addListener(HeroDied, NotificationType.Player_Die);
+        NotificationManager.addListener(BossDefeated, NotificationType.Game_DefeatBoss);
         NotificationManager.addListener(Resume, NotificationType.Game_StartedLevel);
         NotificationManager.addListener(Pauze, NotificationType.Game_Pauze);
         NotificationManager.addListener(Resume, NotificationType.Game_Resumed);
@@ -56,20 +62,55 @@ public class InputManager : Behaviour
 
     public void DisableWorldInput(Notification note) => worldInputEnabled = false;
 
+    /// <summary>Whether something other than a pause keeps world input closed.</summary>
+    public bool InputHeldClosed => inCutscene || heroDead || levelEnded || bossDefeated;
+
+    private void StartCutscene(Notification note)
+    {
+        inCutscene = true;
+        DisableWorldInput(note);
+    }
+
+    private void StopCutscene(Notification note)
+    {
+        // The cutscene after a boss defeat ends with the hero free to walk to the goal.
+        inCutscene = false;
+        bossDefeated = false;
+        if (!paused && !InputHeldClosed) EnableWorldInput(note);
+    }
+
+    private void EndLevel(Notification note)
+    {
+        levelEnded = true;
+        DisableWorldInput(note);
+    }
+
+    private void HeroDied(Notification note)
+    {
+        heroDead = true;
+        DisableWorldInput(note);
+    }
+
+    private void BossDefeated(Notification note)
+    {
+        bossDefeated = true;
+        DisableWorldInput(note);
+    }
+
     /// <summary>World input off and the game frozen (time scale 0).</summary>
     public void Pauze(Notification note)
     {
-        if (!paused) openBeforePause = worldInputEnabled;
         paused = true;
         DisableWorldInput(note);
         Time.TimeScale = 0f;
     }
 
-    /// <summary>The game runs again (time scale 1) with world input on; after a pause, as it was before the pause.</summary>
+    /// <summary>The game runs again (time scale 1); world input opens unless a cutscene, a death, the level's end or a
+    /// boss defeat keeps it closed.</summary>
     public void Resume(Notification note)
     {
-        worldInputEnabled = !paused || openBeforePause;
         paused = false;
+        worldInputEnabled = !InputHeldClosed;
         Time.TimeScale = 1f;
     }
 

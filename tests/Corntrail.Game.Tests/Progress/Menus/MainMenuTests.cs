@@ -230,6 +230,35 @@ public sealed class MainMenuTests : SceneFixture
         Assert.NotNull(SceneObject.FindFirstOfType<MainMenu>());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_damaged_save_is_told_once_in_a_notice_that_ok_or_jump_puts_away(bool byJump)
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, PlayerStatManager.fileName + ".xml"), "<PlayerStat><currentLives>");
+        Open();
+        var notice = SceneObject.FindFirstOfType<DamagedSaveNotice>()!;
+        Assert.True(notice.Showing);
+        Assert.Equal(ProgressStartup.DamagedSaveMessage, notice.lblMessage!.text.Replace(".\n", ". "));
+
+        if (byJump) Tap(Key.Space);
+        else notice.btnOk!.Click();
+        Assert.False(notice.Showing);
+
+        // Back in the main menu later in the same run (the record lives on): nothing more to tell.
+        Assert.True(world.Scenes.LoadSceneNow("mainmenu"));
+        Frames(1, Dt);
+        Assert.False(SceneObject.FindFirstOfType<DamagedSaveNotice>()!.Showing);
+    }
+
+    [Fact]
+    public void A_sound_save_brings_no_notice()
+    {
+        Open(new PlayerStat { currentLives = 4 });
+        Assert.False(SceneObject.FindFirstOfType<DamagedSaveNotice>()!.Showing);
+    }
+
     [Fact]
     public void The_like_button_opens_the_page_from_the_settings_and_only_a_web_address()
     {
