@@ -90,9 +90,10 @@ internal static class ShaderSources
         {
             vec4 texel = texture(texture0, fragTexCoord + texOffset);
         #ifdef DISSOLVE
-            vec3 cell = floor(fragPosition * 6.0);
-            float noise = hash12(cell.xy + cell.z * 17.0);
-            if (noise < _ClipValue) discard;
+            // Cut away everything below the world height _ClipValue, with a ragged edge.
+            vec3 cell = floor(fragPosition * 14.0);
+            float noise = hash12(cell.xz + cell.y * 17.0);
+            if (fragPosition.y - _ClipValue < noise * 0.08) discard;
         #endif
             // Colours are display (sRGB) values: light them in linear space, so shadow sides keep their colour.
             vec3 albedo = pow(max(fragColor.rgb * tint.rgb * texel.rgb, vec3(0.0)), vec3(2.2));

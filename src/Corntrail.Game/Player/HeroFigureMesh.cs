@@ -57,6 +57,23 @@ public static class HeroFigureMesh
         return builder.Build();
     }
 
+    /// <summary>Lids over the left eye (the figure's own left, at -X), the right eye or both, with a dark lash line.</summary>
+    public static Mesh BuildLids(bool left, bool right)
+    {
+        var builder = new MeshBuilder(new Mesh(left && right ? "hero lids" : "hero left lid"), Jitter, 43);
+        var kit = new PrimitiveKit(builder);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            if (side < 0 ? !left : !right) continue;
+            var (eye, eyeNormal) = OnBody(new Vector3(side * 0.28f, 0.62f, 1f));
+            var eyeTurn = Facing(eyeNormal);
+            // A closed lid in the body's blue, a little larger than the eye it covers, and the lash line across it.
+            kit.Blob(Matrix4x4.CreateScale(0.235f, 0.315f, 0.15f) * eyeTurn * Matrix4x4.CreateTranslation(eye + eyeNormal * 0.012f), BodyBlue, 1, 0f);
+            kit.Blob(Matrix4x4.CreateScale(0.2f, 0.028f, 0.05f) * eyeTurn * Matrix4x4.CreateTranslation(eye + eyeNormal * 0.085f + new Vector3(0f, -0.03f, 0f)), Pupil, 1, 0f);
+        }
+        return builder.Build();
+    }
+
     /// <summary>The point on the body's surface in a direction from its centre, and the surface normal there.</summary>
     public static (Vector3 point, Vector3 normal) OnBody(Vector3 direction)
     {

@@ -76,8 +76,8 @@ public sealed class HeroFigureTests : CoreFixture
         foreach (var expected in new[] { HeroFigureMesh.BodyBlue, HeroFigureMesh.Belly, HeroFigureMesh.Scarf, HeroFigureMesh.ScarfStripe,
                      HeroFigureMesh.EyeWhite, HeroFigureMesh.Pupil, HeroFigureMesh.Feet, HeroFigureMesh.Cheeks, HeroFigureMesh.Mouth, HeroFigureMesh.Sprout })
             Assert.Contains(colours, c => Near(c, Rounded(expected)));
-        // One renderer for the static figure and one for the tail.
-        Assert.Equal(2, Count<MeshRenderer>(hero));
+        // One renderer for the static figure, one for the face layer (the lids of a blink) and one for the tail.
+        Assert.Equal(3, Count<MeshRenderer>(hero));
         // Both draw with a stronger rim light than the level around them.
         Assert.True(figure.BodyRenderer.SharedMaterial!.GetFloat(Material.RimBoostProperty) > 1.4f);
         Assert.Same(figure.BodyRenderer.SharedMaterial, figure.Tail.GetComponent<MeshRenderer>()!.SharedMaterial);
@@ -94,7 +94,7 @@ public sealed class HeroFigureTests : CoreFixture
     {
         Figure(0f, out var hero);
         var copy = SceneObject.Instantiate(hero);
-        Assert.Equal(2, Count<MeshRenderer>(copy));
+        Assert.Equal(3, Count<MeshRenderer>(copy));
         Assert.Equal(1, Count<ScarfFlutter>(copy));
     }
 
