@@ -6,6 +6,7 @@ using Corntrail.Engine.Particles;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
+using Corntrail.Game.Level;
 using Corntrail.Game.Level.Reactions;
 using Corntrail.Game.Player;
 using Corntrail.Game.Tests.Core;
@@ -373,6 +374,23 @@ public sealed class ReactionTableTests : CoreFixture
         Assert.NotEqual(target, crate.Transform.Position); // the body moves in the next step
         Frames(2, Dt);
         Assert.True(Vector3.Distance(target, crate.Transform.Position) < 1e-3f);
+    }
+
+    [Fact]
+    public void A_platform_reaction_turns_a_moving_lift_round_to_stop_at_the_waypoint()
+    {
+        _ = new PlatformKit();
+        var lift = PlatformKit.Lift(new Vector3(5f, 0f, 0f), [0f, 2f], PlatformType.loop, 2f);
+        var (manager, _) = Rig<TReaction_Platform>(r => { r.platform = lift; r.waypointOrderNr = 0; });
+        Frames(30, Dt); // on the way up
+        float y = lift.Transform.Position.Y;
+        Assert.InRange(y, 0.3f, 1.7f);
+
+        Fire(manager);
+        Frames(120, Dt);
+        Assert.Equal(PlatformType.onceStop, lift.platformType);
+        Assert.Equal(0f, lift.Transform.Position.Y, 2);
+        Assert.False(lift.canMove);
     }
 
     [Fact]
