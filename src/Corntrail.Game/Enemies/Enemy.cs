@@ -1,9 +1,11 @@
 using System.Numerics;
+using Corntrail.Engine.Animation;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.Pools;
 using Corntrail.Game.Level;
+using Corntrail.Game.Level.Reactions;
 using Corntrail.Game.Player;
 
 namespace Corntrail.Game.Enemies;
@@ -17,11 +19,28 @@ public class Enemy : Behaviour
     public float health = 1f;
     public bool throwBackPlayer;
     [RuntimeState] public bool dying;
+
+    /// <summary>The reactions on this enemy's object (its dying clip fires the one that removes it).</summary>
+    [RuntimeState] public TReactionManager? tReactionManager;
     public SceneObject[] triggerHitParticles = Array.Empty<SceneObject>();
     public SceneObject[] triggerDieParticles = Array.Empty<SceneObject>();
     public dangerObstacleType enemyType = dangerObstacleType.enemyDefault;
     [RuntimeState] public Vector3 playerPosition;
     [RuntimeState] public float playerCurveDistance;
+
+    [RuntimeState] private Animation? _clips;
+
+    protected override void Awake()
+    {
+        tReactionManager = GetComponent<TReactionManager>();
+        _clips = GetComponent<Animation>();
+    }
+
+    /// <summary>Holds or lets run the enemy's clips (they stop with the enemy during cutscenes and after the hero's death).</summary>
+    public void SetClipsRunning(bool running)
+    {
+        if (_clips != null) _clips.Enabled = running;
+    }
 
     protected override void Start()
     {
@@ -64,7 +83,7 @@ public class Enemy : Behaviour
     /// <summary>Called after the enemy has hurt the hero.</summary>
     public virtual void DealDamage() { }
 
-    /// <summary>Leaves the manager and the scene; called when the death has played out.</summary>
+    /// <summary>Leaves the manager and the scene; called by <see cref="TReaction_DestroyEnemy"/> when the death has played out.</summary>
     public virtual void Die()
     {
         var manager = EnemyManager.Instance;

@@ -59,7 +59,14 @@ public class EnemyManager : Behaviour
         for (int i = 0; i < enemies.Count; i++) enemies[i].SetPlayerInfo(move.playerCurvedistance, move.playerPosition);
     }
 
-    public void DisableUpdate(Notification note) => updateEnemies = false;
+    public void DisableUpdate(Notification note) => SetUpdate(false);
 
-    public void EnableUpdate(Notification note) => updateEnemies = true;
+    public void EnableUpdate(Notification note) => SetUpdate(true);
+
+    // The clips stop too: an enemy frozen mid-stride holds its pose instead of walking on the spot.
+    private void SetUpdate(bool update)
+    {
+        updateEnemies = update;
+        for (int i = 0; i < enemies.Count; i++) enemies[i].SetClipsRunning(update);
+    }
 }

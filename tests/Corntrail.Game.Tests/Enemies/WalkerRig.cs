@@ -9,6 +9,7 @@ using Corntrail.Game.Curves;
 using Corntrail.Game.Enemies;
 using Corntrail.Game.Enemies.Walking;
 using Corntrail.Game.Level;
+using Corntrail.Game.Level.Reactions;
 using Corntrail.Game.Player;
 using Corntrail.Game.Progress;
 using Corntrail.Game.Tests.Player;
@@ -80,6 +81,8 @@ internal sealed class WalkerRig : IDisposable
         walker.idleAtKeypoints = idleAtEnds;
         walker.groundLaymask = (1 << Bezier_charController.HeroLayer) | (1 << EnemyLayer);
         o.AddComponent<WalkingEnemy_animator>();
+        o.AddComponent<TReactionManager>();
+        o.AddComponent<TReaction_DestroyEnemy>().id = 1;
         o.SetActive(true);
         return walker;
     }

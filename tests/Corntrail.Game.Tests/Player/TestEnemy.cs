@@ -30,7 +30,11 @@ internal sealed class TestEnemy : Enemy
         return enemy;
     }
 
-    protected internal override void Awake() => NotificationManager.addListener(OnContact, NotificationType.Player_EnemyContact);
+    protected override void Awake()
+    {
+        base.Awake();
+        NotificationManager.addListener(OnContact, NotificationType.Player_EnemyContact);
+    }
 
     private void OnContact(Notification note)
     {

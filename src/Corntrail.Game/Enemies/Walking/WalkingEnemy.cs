@@ -63,7 +63,11 @@ public class WalkingEnemy : Enemy
         animator = GetComponent<WalkingEnemy_animator>();
     }
 
-    protected override void Awake() => audioSource = GetComponent<AudioSource>();
+    protected override void Awake()
+    {
+        base.Awake();
+        audioSource = GetComponent<AudioSource>();
+    }
 
     /// <summary>A slam and a stomp sound different; the hit itself is the shared one.</summary>
     public override void TakeDamage(bool playerSlamming)

@@ -6,7 +6,8 @@ namespace Corntrail.Game.Enemies.Walking;
 
 /// <summary>
 /// Plays the walker's body: a waddle (rocking side to side with a little hop each step) while it walks, a slow breath
-/// while it rests, and on its death a squash flat; when the squash has been held a moment the enemy leaves the level.
+/// while it rests, and on its death a squash flat; when the squash has been held a moment it fires the walker's
+/// reaction <see cref="dyingEndReaction"/>, which takes it out of the level.
 /// </summary>
 public sealed class WalkingEnemy_animator : Animator
 {
@@ -19,11 +20,15 @@ public sealed class WalkingEnemy_animator : Animator
     public float squashTime = 0.12f;
     public float squashHold = 0.45f;
 
+    /// <summary>Reaction id fired on the walker's object at the end of the squash (its TReaction_DestroyEnemy).</summary>
+    public int dyingEndReaction = 1;
+
     [RuntimeState] public animStateWalkingEnemy myState;
     [RuntimeState] public WalkingEnemy? enemy1;
     [RuntimeState] public float clock;
     [RuntimeState] public float dyingTime;
     [RuntimeState] public Transform? body;
+    [RuntimeState] private bool _endFired;
 
     protected override void Start()
     {
@@ -67,8 +72,11 @@ public sealed class WalkingEnemy_animator : Animator
                     dyingTime += dt;
                     float t = Math.Clamp(dyingTime / squashTime, 0f, 1f);
                     Pose(Vector3.Zero, Quaternion.Identity, new Vector3(1f + 0.35f * t, 1f - 0.78f * t, 1f + 0.35f * t));
-                    // The end of the squash is where the enemy is taken out of the level.
-                    if (dyingTime >= squashTime + squashHold && enemy1 != null) enemy1.Die();
+                    if (dyingTime >= squashTime + squashHold && !_endFired && enemy1 != null && enemy1.tReactionManager != null)
+                    {
+                        _endFired = true;
+                        enemy1.tReactionManager.TriggerReaction(dyingEndReaction);
+                    }
                     break;
                 }
         }
