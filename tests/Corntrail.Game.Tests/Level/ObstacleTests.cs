@@ -4,6 +4,7 @@ using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.Pools;
 using Corntrail.Game.Level;
+using Corntrail.Game.Level.Reactions;
 using Corntrail.Game.Player;
 using Corntrail.Game.Tests.Core;
 using Xunit;
@@ -219,6 +220,48 @@ public sealed class ObstacleTests : SceneFixture
         NotificationManager.postEvent(new Notification(NotificationType.Player_Die));
         Step(300);
         Assert.Equal(10f, s.Transform.Position.X, 3); // the run ended, the cycle did not go on
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]  // both start switched off; enabling wins
+    [InlineData(true, true, false)]
+    [InlineData(false, true, true)]   // both start on; disabling
+    [InlineData(false, false, true)]  // neither flag: nothing changes
+    public void An_obstacle_reaction_switches_the_obstacles_of_all_its_subjects(bool enable, bool disable, bool startActive)
+    {
+        var shuttles = new[] { Shuttle(), Shuttle() };
+        foreach (var s in shuttles)
+        {
+            if (startActive) s.EnableObstacle();
+            else s.DisableObstacle();
+        }
+        var reaction = Build<TReaction_Obstacle>("switch", r =>
+        {
+            r.enableObstacles = enable;
+            r.disableObstacles = disable;
+            r.subjectsOfReaction = [shuttles[0].SceneObject, null, shuttles[1].SceneObject];
+        });
+        reaction.ExecuteReaction();
+        bool expected = enable || (!disable && startActive);
+        Assert.All(shuttles, s => Assert.Equal(expected, s.obstacleActive));
+        Assert.All(shuttles, s => Assert.Equal(expected, s.loop));
+    }
+
+    [Fact]
+    public void The_release_reaction_sets_the_rock_it_was_handed_rolling()
+    {
+        var (pools, template) = RockPool();
+        var rock = pools.InstantiatePooledGO(template.SceneObject, new Vector3(0f, 5f, 0f))!.GetComponent<RollingRock>()!;
+        var seat = new SceneObject("seat").Transform;
+        seat.Position = new Vector3(0f, 5f, 0f);
+        rock.AttachPoint = seat;
+        var release = Build<TReaction_InitializePooledObstacle>("release");
+        release.ExecuteReaction(); // nothing handed over yet: nothing happens
+        Assert.False(rock.canMove);
+        release.pooledObstacle = rock;
+        release.ExecuteReaction();
+        Assert.True(rock.canMove);
+        Assert.Null(rock.AttachPoint);
     }
 }
 

@@ -10,7 +10,7 @@ namespace Corntrail.Game.Tests.Level;
 public sealed class PlaygroundObstacleTests : ContentSceneFixture
 {
     [Fact]
-    public void The_wheel_turns_and_the_mine_cart_brings_boulders_that_roll_off_the_yard_back_into_their_pool()
+    public void The_wheel_turns_and_the_mine_cart_brings_boulders_that_roll_off_the_yard_back_into_their_pool_under_its_warning_light()
     {
         Load("playground");
         var manager = ObstacleManager.Instance!;
@@ -21,13 +21,18 @@ public sealed class PlaygroundObstacleTests : ContentSceneFixture
 
         var spin = wheel.Transform.Rotation;
         float cartStart = cart.Transform.Position.X, cartFarthest = cartStart;
+        var light = cart.lightBeam!;
+        Assert.NotNull(light);
+        float lightWhenLeaving = -1f;
         RollingRock? rock = null;
         float farthest = float.MinValue, lowest = float.MaxValue;
         bool released = false, returned = false;
         for (int i = 0; i < 900 && !returned; i++)
         {
             world.RunFrame(Dt);
-            cartFarthest = MathF.Max(cartFarthest, cart.Transform.Position.X);
+            float x = cart.Transform.Position.X;
+            if (lightWhenLeaving < 0f && x > cartStart + 0.01f) lightWhenLeaving = light.materialColor.A;
+            cartFarthest = MathF.Max(cartFarthest, x);
             if (rock == null)
             {
                 rock = cart.rollingRockInstance; // taken from the pool this frame; it rides its seat from the next
@@ -50,6 +55,9 @@ public sealed class PlaygroundObstacleTests : ContentSceneFixture
         Assert.True(returned, $"the boulder never went back to its pool (farthest x {farthest}, lowest y {lowest})");
         Assert.True(farthest > 149f, $"the boulder stopped at x {farthest}, short of the yard's end");
         Assert.Equal(cart.endPoint!.Position.X, cartFarthest, 3);
+        // Switched on a second before the cart left (its fade-in is 0.6 s), switched off as it turned back.
+        Assert.Equal(1f, lightWhenLeaving, 2);
+        Assert.True(light.materialColor.A < 0.05f, $"still shining at {light.materialColor.A} after the cart turned back");
         var pool = FPoolManager2.Instance!.poolDict[cart.rollingRockTemplate!.SceneObject];
         Assert.Equal(0, pool.spawnCount);
         Assert.Contains(rock!.SceneObject, pool.poolQueue);
