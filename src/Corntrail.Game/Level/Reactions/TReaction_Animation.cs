@@ -66,6 +66,13 @@ public class TReaction_Animation : TReaction
     private static IEnumerator StopAfter(Animation player, string clip, float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        if (player != null) player.Stop(clip);
+        if (player == null) yield break;
+        // The wait may end a frame before the clip gets there: show its first frame before stopping on it.
+        if (player.GetState(clip) is { } state)
+        {
+            state.Time = 0f;
+            player.Sample();
+        }
+        player.Stop(clip);
     }
 }

@@ -246,6 +246,17 @@ public sealed class ReactionTableTests : CoreFixture
         reaction.stopAnim = true;
         Fire(manager);
         Assert.False(player.IsPlaying("open"));
+
+        // Played to its end, then reversed: back down to its first frame.
+        reaction.stopAnim = false;
+        reaction.animationSpeed = 1f;
+        Fire(manager);
+        Frames(40, Dt);
+        Assert.Equal(2f, door.Transform.LocalPosition.Y, 2);
+        reaction.reverseAnimation = true;
+        Fire(manager);
+        Frames(40, Dt);
+        Assert.Equal(0f, door.Transform.LocalPosition.Y, 2);
     }
 
     [Fact]
