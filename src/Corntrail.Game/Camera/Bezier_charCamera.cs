@@ -2,11 +2,13 @@ using System.Numerics;
 using Corntrail.Engine.Animation;
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Math;
+using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Curves;
+using Corntrail.Game.Fx.Scenery;
 using Corntrail.Game.Level;
 using Corntrail.Game.Player;
 
@@ -34,6 +36,12 @@ public class Bezier_charCamera : Behaviour
     public const float DeathCloseUpDistance = 3f;
     public const float DeathCloseUpRise = 0.6f;
     public const float DeathLookBelowHero = 0.3f;
+
+    /// <summary>Steps by which the death close-up rises when its view of the hero is blocked.</summary>
+    public const float DeathCloseUpRaiseStep = 0.75f;
+
+    // What can hide the hero from the close-up: every layer but the hero's own.
+    private const int CloseUpBlockers = Physics.DefaultRaycastLayers & ~(1 << Bezier_charController.HeroLayer);
 
     // Focus lines divide the screen offsets; values at or below this are read as this.
     private const float SmallestFocusSpan = 1e-3f;
@@ -458,11 +466,51 @@ public class Bezier_charCamera : Behaviour
         BeginFlight();
         playerDying = true;
         if (TryReadTarget(out var hero, out _, out _))
-        {
-            var away = MathUtil.SafeNormalize(Transform.Position - hero);
-            levelEndCamPos = hero + DeathCloseUpDistance * away + new Vector3(0f, DeathCloseUpRise, 0f);
-        }
+            levelEndCamPos = DeathCloseUpPoint(Transform.Position, hero, SceneObject.FindFirstOfType<MeadowTerrain>());
         StartMask(dieMask);
+    }
+
+    /// <summary>
+    /// Where the death close-up ends: close to the hero toward the camera; when something solid or the level's land stands
+    /// between that point and the hero, a point as far out on the camera's side, raised until nothing does (a hero dead in a narrow pit is seen from above, not from
+    /// inside the pit's walls). When no point up to the camera's own height is clear, the camera stays where it is.
+    /// </summary>
+    public static Vector3 DeathCloseUpPoint(Vector3 camera, Vector3 hero, MeadowTerrain? land = null)
+    {
+        var eye = hero;
+        // First choice: straight toward the camera, a little raised.
+        var toward = hero + DeathCloseUpDistance * MathUtil.SafeNormalize(camera - hero) + new Vector3(0f, DeathCloseUpRise, 0f);
+        if (Clear(eye, toward, land)) return toward;
+        var away = camera - hero;
+        away.Y = 0f;
+        away = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.UnitZ * -1f;
+        float highest = MathF.Max(camera.Y - hero.Y, DeathCloseUpRise);
+        for (float rise = DeathCloseUpRise; rise <= highest + DeathCloseUpRaiseStep; rise += DeathCloseUpRaiseStep)
+        {
+            var point = hero + DeathCloseUpDistance * away + new Vector3(0f, MathF.Min(rise, highest), 0f);
+            if (Clear(eye, point, land)) return point;
+        }
+        return camera;
+    }
+
+    // Samples along a sight line that must stay this far above the land.
+    private const int LandSamples = 12;
+    private const float LandClearance = 0.3f;
+
+    // Nothing solid (triggers and the hero aside) on the straight line between two points, and the land below it.
+    private static bool Clear(Vector3 from, Vector3 to, MeadowTerrain? land)
+    {
+        var d = to - from;
+        float length = d.Length();
+        if (length < 1e-4f) return true;
+        if (land != null)
+            for (int i = 1; i <= LandSamples; i++)
+            {
+                var p = Vector3.Lerp(from, to, i / (float)LandSamples);
+                if (p.Y < land.HeightAt(p.X, p.Z) + LandClearance) return false;
+            }
+        return !Physics.Raycast(from, d / length, length, CloseUpBlockers, QueryTriggers.Ignore)
+            && !Physics.Raycast(to, -d / length, length, CloseUpBlockers, QueryTriggers.Ignore);
     }
 
     private void BeginFlight()

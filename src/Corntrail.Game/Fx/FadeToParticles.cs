@@ -37,8 +37,9 @@ public sealed class FadeToParticles : Behaviour
     public bool setMaterialQueueOnFade;
     public int queuepos = Material.TransparentQueue;
 
-    /// <summary>Emission points are taken every this many model vertices.</summary>
+    /// <summary>Emission points are taken every this many model vertices, and no more than <see cref="maxEmitPoints"/> of them.</summary>
     public int vertexStep = 3;
+    public int maxEmitPoints = 120;
 
     [RuntimeState] public float currentClipLerp;
     [RuntimeState] public float currentClipLerpGlow;
@@ -72,7 +73,7 @@ public sealed class FadeToParticles : Behaviour
         emitPositions.Clear();
         if (meshRenderer?.Mesh is not { } mesh) return;
         vertices.AddRange(mesh.Vertices);
-        int step = Math.Max(1, vertexStep);
+        int step = Math.Max(Math.Max(1, vertexStep), (vertices.Count + maxEmitPoints - 1) / Math.Max(1, maxEmitPoints));
         for (int i = 0; i < vertices.Count; i += step) emitPositions.Add(vertices[i]);
         emitPositions.Sort((a, b) => a.Y.CompareTo(b.Y));
     }

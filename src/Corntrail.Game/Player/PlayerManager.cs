@@ -155,8 +155,10 @@ public class PlayerManager : Behaviour
                 NotificationManager.postEvent(InvulnerableBeginNote);
             }
         }
-        SpawnHitEffect(setting.enemyContactPointEffect1, hit.touchPoint);
-        SpawnHitEffect(setting.enemyContactPointEffect2, hit.touchPoint);
+        // A touch with no point found (zero) flashes on the hero rather than at the level's origin.
+        var at = hit.touchPoint == System.Numerics.Vector3.Zero ? hit.playerPosition : hit.touchPoint;
+        SpawnHitEffect(setting.enemyContactPointEffect1, at);
+        SpawnHitEffect(setting.enemyContactPointEffect2, at);
     }
 
     /// <summary>Takes the hearts; a hit that leaves none (or fewer) takes a life. Hearts are not clamped at 0.</summary>

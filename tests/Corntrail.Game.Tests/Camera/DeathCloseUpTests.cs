@@ -1,0 +1,55 @@
+using System.Numerics;
+using Corntrail.Engine.Physics;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Camera;
+using Corntrail.Game.Tests.Core;
+using Xunit;
+
+namespace Corntrail.Game.Tests.Camera;
+
+/// <summary>Where the camera's close-up of a dead hero ends: near the hero, on the camera's side, with the hero in sight.</summary>
+public sealed class DeathCloseUpTests : CoreFixture
+{
+    private static readonly Vector3 Hero = new(0f, -6f, 0f);
+    private static readonly Vector3 CameraAt = new(0f, 2.5f, -7.2f);
+
+    private static void Wall(float top, float bottom, float z)
+    {
+        var o = new SceneObject("wall");
+        o.Transform.Position = new Vector3(0f, (top + bottom) / 2f, z);
+        o.AddComponent<BoxCollider>().size = new Vector3(20f, top - bottom, 0.6f);
+    }
+
+    // The near wall of the pit: its top (above the hero's feet), and where the close-up must end up.
+    public static TheoryData<float?, string> Pits => new()
+    {
+        { null, "close" },        // nothing in the way: 3 toward the camera, a little above that
+        { -3.5f, "raised" },      // the pit's wall just in front: it rises until it sees over it
+        { 20f, "stays" },         // a wall taller than the camera: it stays where it is
+    };
+
+    [Theory]
+    [MemberData(nameof(Pits))]
+    public void The_close_up_keeps_to_the_cameras_side_and_rises_until_the_hero_is_in_sight(float? wallTop, string expected)
+    {
+        if (wallTop is { } top) Wall(top, -30f, -1.5f);
+        Frames(1);
+        var point = Bezier_charCamera.DeathCloseUpPoint(CameraAt, Hero);
+        switch (expected)
+        {
+            case "close":
+                var toward = Hero + Bezier_charCamera.DeathCloseUpDistance * Vector3.Normalize(CameraAt - Hero);
+                Assert.Equal(toward + new Vector3(0f, Bezier_charCamera.DeathCloseUpRise, 0f), point);
+                break;
+            case "raised":
+                Assert.Equal(-Bezier_charCamera.DeathCloseUpDistance, point.Z, 0.001f);
+                Assert.True(point.Y > Hero.Y + 2f, $"not raised over the wall: {point}");
+                var eye = Hero;
+                Assert.False(Physics.Raycast(eye, Vector3.Normalize(point - eye), Vector3.Distance(eye, point)), $"the wall still hides the hero from {point}");
+                break;
+            default:
+                Assert.Equal(CameraAt, point);
+                break;
+        }
+    }
+}
