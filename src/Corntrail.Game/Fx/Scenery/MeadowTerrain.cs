@@ -132,11 +132,27 @@ public sealed class MeadowTerrain : Behaviour
         return drop;
     }
 
+    // Faces whose normal points less upward than this are walls (about 50 degrees or steeper).
+    private const float SteepFaceNormalY = 0.64f;
+
+    // Height of one soil band down a ravine wall.
+    private const float SoilBandHeight = 2.4f;
+
     private Color ColourAt(Vector3 a, Vector3 b, Vector3 c, ref SeededRandom rng)
     {
-        var centre = Vector3.Transform((a + b + c) / 3f, Transform.LocalToWorldMatrix);
-        if (ravines.Length > 0 && NearestPathPoint(centre.X, centre.Z, out _, out _, out float along))
+        var toWorld = Transform.LocalToWorldMatrix;
+        var centre = Vector3.Transform((a + b + c) / 3f, toWorld);
+        if (ravines.Length > 0 && NearestPathPoint(centre.X, centre.Z, out var pathPoint, out _, out float along))
         {
+            // A steep face is a ravine wall whatever field lies above it: banded soil, darker the deeper it reaches.
+            var normal = Vector3.Cross(Vector3.TransformNormal(b - a, toWorld), Vector3.TransformNormal(c - a, toWorld));
+            float length = normal.Length();
+            if (length > 1e-6f && MathF.Abs(normal.Y / length) < SteepFaceNormalY)
+            {
+                float below = MathF.Max(0f, pathPoint.Y - pathDrop - centre.Y);
+                var band = FarmPalette.SoilBands[Math.Clamp((int)(below / SoilBandHeight), 0, FarmPalette.SoilBands.Length - 1)];
+                return Color.Lerp(band, FarmPalette.RavineShadow, 0.8f * Math.Clamp(below / MathF.Max(MaxRavineDepth(), 1f), 0f, 1f));
+            }
             float drop = RavineDrop(along);
             if (drop > pathDrop)
             {
