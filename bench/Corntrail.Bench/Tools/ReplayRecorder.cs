@@ -24,6 +24,8 @@ internal static class ReplayRecorder
     private const string Fall = "world1-level1-fall";
     private const string Under = "world1-level1-under";
     private const string Complete = "world1-level1-complete";
+    private const string YardScene = "enemy-yard";
+    private const string Yard = "enemy-yard-stomps";
     private const float FrameTime = 1f / 60f;
     private const string MainMenuScene = "mainmenu";
 
@@ -39,17 +41,18 @@ internal static class ReplayRecorder
     /// <summary>The other runs give up after this many frames (over three minutes) if they never get done.</summary>
     private const int RunLimit = 12000;
 
-    /// <summary>Records the three replays; returns the exit code: 0, or 1 when the goal run missed the goal.</summary>
-    public static int Run()
+    /// <summary>Records the replays (or only those named); returns the exit code: 0, or 1 when a goal run missed the goal.</summary>
+    public static int Run(string[] only)
     {
         Log.ToConsole = false;
         string folder = Path.Combine(RepositoryContent(), "replays");
         int exit = 0;
-        foreach (var name in new[] { Goal, Fall, Under, Complete })
+        foreach (var name in new[] { Goal, Fall, Under, Complete, Yard })
         {
+            if (only.Length > 0 && !only.Contains(name)) continue;
             var (frames, goalFrame) = Record(name, Path.Combine(folder, name + ".replay"));
             Console.WriteLine(goalFrame >= 0 ? $"{name}: {frames} frames, goal reached at frame {goalFrame}" : $"{name}: {frames} frames");
-            if ((name == Goal || name == Complete) && goalFrame < 0)
+            if ((name == Goal || name == Complete || name == Yard) && goalFrame < 0)
             {
                 Console.Error.WriteLine($"{name}: the bot did not reach the goal in {RunLimit} frames");
                 exit = 1;
@@ -71,10 +74,12 @@ internal static class ReplayRecorder
         // The main menu that the completed run ends in loads a record: a folder of its own, never the player's.
         GamePlatform.DataDirectory = Directory.CreateTempSubdirectory("corntrail-record-").FullName;
         run.Input.StartRecording(path);
-        if (!run.World.Scenes.LoadSceneNow(Scene)) throw new InvalidOperationException($"{name}: scene {Scene} did not load");
-        var first = LevelRig.Instance ?? throw new InvalidOperationException($"{name}: scene {Scene} has no level rig");
+        string scene = name == Yard ? YardScene : Scene;
+        if (!run.World.Scenes.LoadSceneNow(scene)) throw new InvalidOperationException($"{name}: scene {scene} did not load");
+        var first = LevelRig.Instance ?? throw new InvalidOperationException($"{name}: scene {scene} has no level rig");
         if (name == Under) SceneObject.Find(PitsName)?.SetActive(false);
         var bot = new LevelBot(keys) { Jumps = name is Goal or Complete };
+        var yardBot = new EnemyBot(keys);
         int frames = 0, afterDone = 0;
         int afterCount = name == Fall ? FramesAfterRespawn : FramesAfterDone;
         // The fall run is done once a new run of the level has its hero standing at the start.
@@ -88,7 +93,11 @@ internal static class ReplayRecorder
         while (frames < RunLimit && afterDone < afterCount)
         {
             var rig = LevelRig.Instance;
-            if (rig is not null && rig.hero is Bezier_charController hero) bot.Decide(hero, Done() || rig != first);
+            if (rig is not null && rig.hero is Bezier_charController hero)
+            {
+                if (name == Yard) yardBot.Decide(hero, Done() || rig != first);
+                else bot.Decide(hero, Done() || rig != first);
+            }
             else keys.ReleaseAll();
             run.World.RunFrame(FrameTime);
             frames++;
