@@ -81,7 +81,7 @@ public sealed class FaceAnimator : Behaviour
         _wink = StartRoutine(EndWink(winkDuration));
     }
 
-    /// <summary>A clip's wink: stops the auto-blink for good, then winks.</summary>
+    /// <summary>Stops the auto-blink for good, then winks.</summary>
     public void WinkAndStayAwake(float winkDuration)
     {
         StopAutoBlink();

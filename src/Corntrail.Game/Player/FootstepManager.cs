@@ -6,8 +6,8 @@ using Corntrail.Engine.Scenes;
 namespace Corntrail.Game.Player;
 
 /// <summary>
-/// Dust and step sounds at the hero's feet. The walk and run clips call <see cref="FootstepLeft"/> and
-/// <see cref="FootstepRight"/> as each foot lands; landings puff at both feet; a slide trails dust from the left foot.
+/// Dust and step sounds at the hero's feet. The walk and run clips fire the hero's footstep reactions as each foot
+/// lands, which emit and play here; landings puff at both feet; a slide trails dust from the left foot.
 /// </summary>
 public class FootstepManager : Behaviour
 {
@@ -48,14 +48,14 @@ public class FootstepManager : Behaviour
         }
     }
 
-    /// <summary>A clip's step of the left foot: dust and sound.</summary>
+    /// <summary>A step of the left foot: dust and sound.</summary>
     public void FootstepLeft()
     {
         EmitFootstepLeft();
         PlayAudioFootstepLeft();
     }
 
-    /// <summary>A clip's step of the right foot: dust and sound.</summary>
+    /// <summary>A step of the right foot: dust and sound.</summary>
     public void FootstepRight()
     {
         EmitFootstepRight();
