@@ -519,7 +519,12 @@ public class Bezier_charCamera : Behaviour
         levelEndLerp = 0f;
         levelEndStartPos = levelEndCamPos = Transform.Position;
         levelEndStartRot = levelEndCamRot = Transform.Rotation;
-        if (playerOnlyCamera != null) playerOnlyCamera.SceneObject.SetActive(true);
+        if (playerOnlyCamera != null)
+        {
+            // It draws the hero over the mask: it must see him just as the world camera does.
+            if (mainCamera != null) playerOnlyCamera.fieldOfView = mainCamera.fieldOfView;
+            playerOnlyCamera.SceneObject.SetActive(true);
+        }
     }
 
     private static void StartMask(CameraMask? mask)
