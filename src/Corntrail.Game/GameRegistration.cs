@@ -6,6 +6,7 @@ using Corntrail.Engine.Ui;
 using Corntrail.Game.Camera;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Curves;
+using Corntrail.Game.Fx;
 using Corntrail.Game.Gui.Art;
 
 namespace Corntrail.Game;
@@ -22,6 +23,7 @@ public static class GameRegistration
         EngineRegistration.Register(world);
         ComponentTypes.RegisterAssembly(typeof(GameRegistration).Assembly);
         BezierCurvePlacement.Register();
+        TrailMaterials.Register();
         DebugDraw.AddProvider(CurveDebugView.Provider);
         DebugDraw.AddProvider(CameraDebugView.Provider);
         UiSystem.Of(world).DefaultAtlas = GameSpriteAtlas.Shared;

@@ -6,11 +6,12 @@ namespace Corntrail.Engine.Audio;
 
 /// <summary>
 /// The game's sounds: content/sounds/NAME.sound.json (effects) and NAME.music.json (looping tunes, streamed),
-/// synthesised the first time they are asked for and kept.
+/// synthesised the first time they are asked for (or ahead, in the background) and kept.
 /// </summary>
 public static class AudioClips
 {
-    private static readonly ConcurrentDictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
+    // One entry per name: a clip asked for while another thread synthesises it waits for that work instead of repeating it.
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> Cache = new(StringComparer.Ordinal);
 
     /// <summary>The folder the definitions are read from.</summary>
     public static string Folder => ContentFiles.PathOf("sounds");
@@ -18,14 +19,21 @@ public static class AudioClips
     /// <summary>The clip of a name; null when no definition has the name. A bad definition throws <see cref="SoundDefinitionException"/>.</summary>
     public static AudioClip? Find(string name)
     {
-        if (Cache.TryGetValue(name, out var clip)) return clip;
-        if (name.Length == 0 || name.Contains('/') || name.Contains('\\') || name.Contains("..")) return null;
-        var sound = Path.Combine(Folder, name + ".sound.json");
-        var music = Path.Combine(Folder, name + ".music.json");
-        if (File.Exists(sound)) clip = Synthesise(name, sound, isMusic: false);
-        else if (File.Exists(music)) clip = Synthesise(name, music, isMusic: true);
-        else return null;
-        return Cache.GetOrAdd(name, clip);
+        if (!Cache.TryGetValue(name, out var entry))
+        {
+            if (name.Length == 0 || name.Contains('/') || name.Contains('\\') || name.Contains("..")) return null;
+            entry = Cache.GetOrAdd(name, n => new Lazy<AudioClip?>(() => Load(n), LazyThreadSafetyMode.ExecutionAndPublication));
+        }
+        AudioClip? clip;
+        try { clip = entry.Value; }
+        catch
+        {
+            // Failures are not kept: a mended definition is read again on the next request.
+            Cache.TryRemove(new KeyValuePair<string, Lazy<AudioClip?>>(name, entry));
+            throw;
+        }
+        if (clip is null) Cache.TryRemove(new KeyValuePair<string, Lazy<AudioClip?>>(name, entry));
+        return clip;
     }
 
     /// <summary>The clip of a name, or an error naming the missing definition.</summary>
@@ -35,17 +43,25 @@ public static class AudioClips
     /// <summary>Synthesises every definition now (at start, so no sound is made during play); returns them by name.</summary>
     public static IReadOnlyList<AudioClip> LoadAll()
     {
-        var names = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(Folder, "*.json"))
-        {
-            var f = Path.GetFileName(file);
-            if (f.EndsWith(".sound.json", StringComparison.Ordinal)) names.Add(f[..^".sound.json".Length]);
-            else if (f.EndsWith(".music.json", StringComparison.Ordinal)) names.Add(f[..^".music.json".Length]);
-        }
+        var names = Names();
         names.Sort(StringComparer.Ordinal);
         var clips = new AudioClip[names.Count];
         Parallel.For(0, names.Count, i => clips[i] = Get(names[i]));
         return clips;
+    }
+
+    /// <summary>
+    /// Starts synthesising a clip on a worker thread (scene files name their sounds while they are read), so the scene
+    /// finds it made when it is built, or waits only for the rest. A bad definition is reported when the scene asks for it.
+    /// </summary>
+    public static void Prepare(string name)
+    {
+        if (Cache.ContainsKey(name)) return;
+        _ = Task.Run(() =>
+        {
+            try { Find(name); }
+            catch (Exception) { } // not kept: thrown again to the scene that asks for the clip
+        });
     }
 
     /// <summary>A clip from definition text (tools and tests); <paramref name="file"/> names it in errors.</summary>
@@ -62,6 +78,27 @@ public static class AudioClips
 
     /// <summary>Forgets synthesised clips (tests that change the content folder).</summary>
     public static void ClearCache() => Cache.Clear();
+
+    private static List<string> Names()
+    {
+        var names = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(Folder, "*.json"))
+        {
+            var f = Path.GetFileName(file);
+            if (f.EndsWith(".sound.json", StringComparison.Ordinal)) names.Add(f[..^".sound.json".Length]);
+            else if (f.EndsWith(".music.json", StringComparison.Ordinal)) names.Add(f[..^".music.json".Length]);
+        }
+        return names;
+    }
+
+    private static AudioClip? Load(string name)
+    {
+        var sound = Path.Combine(Folder, name + ".sound.json");
+        var music = Path.Combine(Folder, name + ".music.json");
+        if (File.Exists(sound)) return Synthesise(name, sound, isMusic: false);
+        if (File.Exists(music)) return Synthesise(name, music, isMusic: true);
+        return null;
+    }
 
     private static AudioClip Synthesise(string name, string path, bool isMusic)
     {

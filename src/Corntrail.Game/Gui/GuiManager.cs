@@ -83,6 +83,9 @@ public class GuiManager : GuiManagerTemplate
         public UiSprite? sprite;
         public Vector3 start, end, away;
         public float weight, elapsed, duration;
+
+        /// <summary>Camera depth at which an item with a trail follows its sprite across the screen; 0 when it does not.</summary>
+        public float trailDepth;
     }
 
     /// <summary>Items on their way into the HUD.</summary>
@@ -179,7 +182,11 @@ public class GuiManager : GuiManagerTemplate
         f.elapsed = 0f;
         f.duration = 0.7f * Vector3.Distance(f.start, f.end) / FlightUnitsPerWorldUnit / 10f;
         if (item.pickupObjectType is not (PickupObject.PickupObjectType.corn or PickupObject.PickupObjectType.heart)) f.duration *= 1.5f;
-        item.SceneObject.SetActive(false);
+        // An item with a trail stays in the level, hidden, and follows its sprite at its own depth, so the trail
+        // streams behind the flight; any other item is switched off while its sprite flies.
+        f.trailDepth = item.trailSource != null ? MathF.Max(camera.WorldToViewportPoint(item.Transform.Position).Z, camera.nearClipPlane) : 0f;
+        if (f.trailDepth > 0f) HideRenderers(item.SceneObject);
+        else item.SceneObject.SetActive(false);
         var sprite = f.sprite!;
         sprite.spriteName = SpriteNameOf(item.pickupObjectType);
         sprite.Transform.Position = f.start;
@@ -203,12 +210,28 @@ public class GuiManager : GuiManagerTemplate
             float t = f.duration > 0f ? MathF.Min(f.elapsed / f.duration, 1f) : 1f;
             float push = pickupDirectionInfluence != null ? pickupDirectionInfluence.Evaluate(t) : 0.25f * 4f * t * (1f - t);
             f.sprite!.Transform.Position = Vector3.Lerp(f.start, f.end, t) + f.away * push * f.weight;
+            if (f.trailDepth > 0f) FollowSprite(f.item, f.sprite.Transform.Position, f.trailDepth);
             if (f.elapsed < f.duration) continue;
             var item = f.item;
             f.item = null;
             f.sprite.SceneObject.SetActive(false);
             Arrive(item);
         }
+    }
+
+    private void FollowSprite(PickupObject item, Vector3 overlayPosition, float depth)
+    {
+        var camera = Engine.Rendering.Camera.Main;
+        if (camera == null || uiRoot == null || !item.IsAlive) return;
+        var screen = uiRoot.WorldToScreenPoint(overlayPosition);
+        item.Transform.Position = camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, depth));
+    }
+
+    private static void HideRenderers(SceneObject o)
+    {
+        var renderer = o.GetComponent<MeshRenderer>();
+        if (renderer != null) renderer.Enabled = false;
+        for (int i = 0; i < o.Transform.ChildCount; i++) HideRenderers(o.Transform.GetChild(i).SceneObject);
     }
 
     private void Arrive(PickupObject item)

@@ -41,9 +41,16 @@ public sealed class PickupLook : Behaviour
 
     protected override void Awake() => Build();
 
+    /// <summary>Gives the object its shape: the world's shared mesh for this kind and measure.</summary>
     public void Build()
     {
-        var b = new MeshBuilder(new Mesh(Name + " pickup"), 0.04f, 4409u + (uint)kind);
+        var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = World.Current.Service<PickupMeshes>().Get(kind, size, tilt, goldLit, BuildMesh);
+    }
+
+    private Mesh BuildMesh()
+    {
+        var b = new MeshBuilder(new Mesh(kind + " pickup"), 0.04f, 4409u + (uint)kind);
         switch (kind)
         {
             case Kind.Corn: Cob(b, Matrix4x4.CreateRotationZ(tilt * MathF.PI / 180f), size); break;
@@ -51,8 +58,7 @@ public sealed class PickupLook : Behaviour
             case Kind.Heart: Heart(b); break;
             default: Bird(b); break;
         }
-        var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = b.Build();
+        return b.Build();
     }
 
     // A cob centred on the origin along local y: rows of kernels in two alternating golds, pointed ends, husk leaves below.

@@ -6,6 +6,7 @@ using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.Pools;
+using Corntrail.Game.Fx;
 
 namespace Corntrail.Game.Level;
 
@@ -65,11 +66,15 @@ public class PickupObject : Behaviour
     /// <summary>The pack's visible body, hidden when emptied.</summary>
     public SceneObject? packContainerRender;
 
+    /// <summary>The trail emitter on the same object, if any: it streams behind the item while it flies into the HUD.</summary>
+    [RuntimeState] public TrailSource? trailSource;
+
     private Collider? _collider;
 
     protected override void Awake()
     {
         _collider = GetComponent<Collider>();
+        trailSource = GetComponent<TrailSource>();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -102,7 +107,15 @@ public class PickupObject : Behaviour
     {
         isPicked = true;
         SetColliderOn(false);
+        StartTrail();
         NotificationManager.postEvent(new Note_Player_PickupObject(NotificationType.Player_PickupObject, this, pickedUpFromPosition));
+    }
+
+    public void StartTrail()
+    {
+        if (trailSource == null) return;
+        trailSource.AddTrailToManager();
+        trailSource.StartTrail();
     }
 
     /// <summary>A plain pickup given a special kind is collected silently; <see cref="PickupSpecialObject"/> announces it.</summary>
@@ -177,8 +190,12 @@ public class PickupObject : Behaviour
         }
     }
 
-    /// <summary>Removes the collected item; called when its count is done.</summary>
-    public void DestroyPickupObject() => SceneObject.Destroy(SceneObject);
+    /// <summary>Removes the collected item (its trail fades out where it ended); called when its count is done.</summary>
+    public void DestroyPickupObject()
+    {
+        if (trailSource != null) trailSource.RemoveTrailFromManager();
+        SceneObject.Destroy(SceneObject);
+    }
 
     protected void SetColliderOn(bool on)
     {

@@ -49,6 +49,7 @@ public class PickupSpecialObject : PickupObject
     public override void PickUpSpecial(Vector3 pickedUpFromPosition)
     {
         isPicked = true;
+        StartTrail();
         NotificationManager.postEvent(new Note_Player_PickupObject(NotificationType.Player_PickupObject, this, pickedUpFromPosition));
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
@@ -92,13 +93,14 @@ public sealed class StaticBatch : Behaviour
             merged++;
         }
         batches = 0;
-        // One merged mesh at a time, reused by every group, when it is only a step towards the cells.
-        bool split = cellSize > 0f;
-        var scratch = split ? new Mesh(Name) : null;
         foreach (var group in groups)
         {
-            var combined = scratch ?? new Mesh(Name);
-            combined.Clear();
+            if (cellSize > 0f)
+            {
+                SplitIntoCells(group, toLocal);
+                continue;
+            }
+            var combined = new Mesh(Name);
             combined.Reserve(group.Vertices, group.Indices);
             var builder = new MeshBuilder(combined);
             foreach (var (r, tint) in group.Members)
@@ -107,8 +109,7 @@ public sealed class StaticBatch : Behaviour
                 r.Enabled = false;
             }
             builder.Build();
-            if (split) SplitIntoCells(combined, group.Material);
-            else AddBatch(combined, group.Material);
+            AddBatch(combined, group.Material);
         }
     }
 
@@ -122,58 +123,79 @@ public sealed class StaticBatch : Behaviour
         batches++;
     }
 
-    /// <summary>Copies each triangle of <paramref name="source"/> into the mesh of the cell its centre lies in: cells are counted first, then filled.</summary>
-    private void SplitIntoCells(Mesh source, Material material)
+    /// <summary>
+    /// Copies each triangle of the group's meshes, placed in this object's space, into the mesh of the cell its centre
+    /// lies in: the cells are counted first, then every cell mesh is sized and filled, with no merged mesh in between.
+    /// </summary>
+    private void SplitIntoCells(Group group, Matrix4x4 toLocal)
     {
         var toWorld = Transform.LocalToWorldMatrix;
-        var vertices = source.Vertices;
-        var tris = source.Triangles;
-        int triangleCount = tris.Count / 3;
-        var cellOf = new int[triangleCount];
-        var cellIndex = new Dictionary<(int, int), int>();
-        var keys = new List<(int, int)>();
-        var counts = new List<int>();
-        for (int t = 0; t < triangleCount; t++)
+        int triangleCount = group.Indices / 3;
+        var cellOf = ArrayPool<int>.Shared.Rent(triangleCount);
+        var placed = new PlacedMesh();
+        try
         {
-            int i = t * 3;
-            var centre = Vector3.Transform((vertices[tris[i]] + vertices[tris[i + 1]] + vertices[tris[i + 2]]) / 3f, toWorld);
-            var key = ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
-            if (!cellIndex.TryGetValue(key, out int cell))
+            var cellIndex = new Dictionary<(int, int), int>();
+            var keys = new List<(int, int)>();
+            var counts = new List<int>();
+            int t = 0;
+            foreach (var (r, _) in group.Members)
             {
-                cell = keys.Count;
-                cellIndex[key] = cell;
-                keys.Add(key);
-                counts.Add(0);
+                placed.Place(r.Mesh!, r.Transform.LocalToWorldMatrix * toLocal, withNormals: false);
+                for (int k = 0; k < placed.TriangleCount; k++, t++)
+                {
+                    placed.Corners(k, out int a, out int b, out int c);
+                    var centre = Vector3.Transform((placed.Positions[a] + placed.Positions[b] + placed.Positions[c]) / 3f, toWorld);
+                    var key = ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
+                    if (!cellIndex.TryGetValue(key, out int cell))
+                    {
+                        cell = keys.Count;
+                        cellIndex[key] = cell;
+                        keys.Add(key);
+                        counts.Add(0);
+                    }
+                    counts[cell]++;
+                    cellOf[t] = cell;
+                }
             }
-            counts[cell]++;
-            cellOf[t] = cell;
-        }
-        var cells = new Mesh[keys.Count];
-        for (int c = 0; c < cells.Length; c++)
-        {
-            cells[c] = new Mesh($"{Name} cell {keys[c].Item1},{keys[c].Item2}");
-            cells[c].Reserve(counts[c] * 3, counts[c] * 3);
-        }
-        var normals = source.Normals;
-        var colors = source.Colors;
-        var uvs = source.Uvs;
-        for (int t = 0; t < triangleCount; t++)
-        {
-            var cell = cells[cellOf[t]];
-            for (int k = 0; k < 3; k++)
+            var cells = new Mesh[keys.Count];
+            for (int c = 0; c < cells.Length; c++)
             {
-                int v = tris[t * 3 + k];
-                cell.Triangles.Add(cell.Vertices.Count);
-                cell.Vertices.Add(vertices[v]);
-                cell.Normals.Add(normals[v]);
-                cell.Colors.Add(colors[v]);
-                cell.Uvs.Add(uvs[v]);
+                cells[c] = new Mesh($"{Name} cell {keys[c].Item1},{keys[c].Item2}");
+                cells[c].Reserve(counts[c] * 3, counts[c] * 3);
+            }
+            t = 0;
+            foreach (var (r, tint) in group.Members)
+            {
+                var source = r.Mesh!;
+                placed.Place(source, r.Transform.LocalToWorldMatrix * toLocal, withNormals: true);
+                bool hasColors = source.Colors.Count == source.Vertices.Count;
+                bool hasUvs = source.Uvs.Count == source.Vertices.Count;
+                for (int k = 0; k < placed.TriangleCount; k++, t++)
+                {
+                    var cell = cells[cellOf[t]];
+                    placed.Corners(k, out int a, out int b, out int c);
+                    for (int corner = 0; corner < 3; corner++)
+                    {
+                        int v = corner == 0 ? a : corner == 1 ? b : c;
+                        cell.Triangles.Add(cell.Vertices.Count);
+                        cell.Vertices.Add(placed.Positions[v]);
+                        cell.Normals.Add(placed.Normals[v]);
+                        cell.Colors.Add((hasColors ? source.Colors[v] : Color.White) * tint);
+                        cell.Uvs.Add(hasUvs ? source.Uvs[v] : Vector2.Zero);
+                    }
+                }
+                r.Enabled = false;
+            }
+            foreach (var cell in cells)
+            {
+                cell.MarkChanged();
+                AddBatch(cell, group.Material);
             }
         }
-        foreach (var cell in cells)
+        finally
         {
-            cell.MarkChanged();
-            AddBatch(cell, material);
+            ArrayPool<int>.Shared.Return(cellOf);
         }
     }
 }

@@ -184,5 +184,19 @@ public class SoundDefinitionTests
         Assert.Null(AudioClips.Find("../scenes/logo"));
     }
 
+    [Fact]
+    public void A_sound_made_ahead_on_a_worker_is_the_one_every_thread_then_finds()
+    {
+        AudioClips.ClearCache();
+        AudioClips.Prepare("music-menu");
+        var found = new AudioClip?[8];
+        Parallel.For(0, found.Length, i => found[i] = AudioClips.Find("music-menu"));
+        Assert.NotNull(found[0]);
+        Assert.All(found, clip => Assert.Same(found[0], clip));
+        Assert.Same(found[0], AudioClips.Get("music-menu"));
+        AudioClips.Prepare("no-such-sound"); // nothing to make: still not found, no error on the worker
+        Assert.Null(AudioClips.Find("no-such-sound"));
+    }
+
     private static object AudioResolve(string name) => AssetResolvers.Resolve(typeof(AudioClip), name);
 }

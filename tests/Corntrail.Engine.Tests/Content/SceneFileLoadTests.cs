@@ -38,6 +38,25 @@ public sealed class SceneFileLoadTests : IDisposable
         Assert.True(_world.Scenes.LoadSceneNow(scene), error);
     }
 
+    [Fact]
+    public void Assets_named_in_a_scene_and_its_templates_start_being_made_while_the_files_are_read()
+    {
+        var asked = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        AssetPrefetch.Register<ProbeAsset>(asked.Enqueue);
+        try
+        {
+            _content.Template("shed", """{ "name": "Shed", "components": [ { "type": "FieldProbe", "asset": "$grass" } ] }""")
+                .Scene("yard", """{ "objects": [ { "template": "shed" }, { "name": "Gate", "components": [ { "type": "FieldProbe", "asset": "$hay" } ] } ] }""");
+            var source = _content.Install(_world);
+            source.Parse("yard"); // read only, nothing built yet
+            Assert.Equal(["grass", "hay"], asked.OrderBy(n => n, StringComparer.Ordinal));
+        }
+        finally
+        {
+            AssetPrefetch.Unregister<ProbeAsset>();
+        }
+    }
+
     private const string Crate = """
         { "name": "Crate", "scale": 2,
           "components": [ { "type": "LinkProbe", "value": 7 }, { "type": "Recorder" } ],

@@ -192,4 +192,23 @@ public sealed class PickupTests : IDisposable
         Frame();
         Assert.Equal(stayed, early.Transform.Position);
     }
+
+    [Fact]
+    public void Pickups_that_look_alike_share_one_mesh_and_a_different_kind_or_measure_gets_its_own()
+    {
+        Mesh MeshOf(PickupLook.Kind kind, float size)
+        {
+            var o = new SceneObject("look");
+            var look = o.AddComponent<PickupLook>();
+            look.kind = kind;
+            look.size = size;
+            look.Build();
+            return o.GetComponent<MeshRenderer>()!.Mesh!;
+        }
+        var corn = MeshOf(PickupLook.Kind.Corn, 0.8f);
+        Assert.Same(corn, MeshOf(PickupLook.Kind.Corn, 0.8f));
+        Assert.NotSame(corn, MeshOf(PickupLook.Kind.Corn, 1.2f));
+        Assert.NotSame(corn, MeshOf(PickupLook.Kind.Heart, 0.8f));
+        Assert.True(corn.TriangleCount > 50);
+    }
 }

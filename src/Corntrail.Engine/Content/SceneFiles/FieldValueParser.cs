@@ -191,7 +191,11 @@ internal sealed class FieldValueParser(SceneFileParser file)
     {
         if (item.Kind == JsonItemKind.Null) return ConstantValuePlan.Null;
         if (item.Kind == JsonItemKind.String && item.Text!.Length > 1 && item.Text[0] == '$')
-            return new AssetReferencePlan(item.Text[1..], type, new ValueSite(item.Offset, objectPath, fieldPath));
+        {
+            string name = item.Text[1..];
+            AssetPrefetch.Request(type, name);
+            return new AssetReferencePlan(name, type, new ValueSite(item.Offset, objectPath, fieldPath));
+        }
         string got = item.Kind == JsonItemKind.String ? $"\"{item.Text}\"" : item.KindName;
         throw Fail(item, objectPath, $"expected \"$name\" of a {type.Name} for {fieldPath}, got {got}");
     }
