@@ -25,6 +25,9 @@ public class TReaction_RerouteReaction : TReaction
             }
             return;
         }
+        // Fired before the first frame (a trigger's exit list), the target may not have had its start yet; an active
+        // one takes its reactions now rather than missing the call.
+        if (manager.IsActiveAndEnabled) manager.CollectReactions();
         manager.TriggerReactions(targetReactionIds);
     }
 }

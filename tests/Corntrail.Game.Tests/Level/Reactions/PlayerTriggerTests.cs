@@ -66,6 +66,22 @@ public sealed class PlayerTriggerTests : CoreFixture
     }
 
     [Fact]
+    public void An_exit_list_fired_before_the_first_frame_reaches_reactions_on_objects_made_after_the_trigger()
+    {
+        var trigger = Volume(exitOnStart: true);
+        var reroute = trigger.SceneObject.AddComponent<TReaction_RerouteReaction>();
+        reroute.id = 3;
+        trigger.reactionsOnExit = [2, 3];
+        var later = new SceneObject("made later");
+        later.AddComponent<TReactionManager>();
+        later.AddComponent<RecordingReaction>().Set(1, "later out", _journal);
+        reroute.target = later;
+        reroute.targetReactionIds = [1];
+        Frames(1);
+        Assert.Equal(["out", "later out"], _journal);
+    }
+
+    [Fact]
     public void Anything_but_the_hero_fires_nothing()
     {
         Volume(exitOnStart: false);
