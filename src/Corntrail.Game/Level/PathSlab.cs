@@ -65,7 +65,7 @@ public class PathSlab : GroundStrip
     private Mesh BuildMesh()
     {
         int n = corners.Length / 4;
-        var builder = new MeshBuilder(new Mesh(Name + " slab"), faceJitter, Seed);
+        var builder = new MeshBuilder(ScratchMesh.Begin(Name + " slab"), faceJitter, Seed);
         var frames = new Frame[n];
         for (int s = 0; s < n; s++) frames[s] = FrameAt(s, n);
         int rows = Math.Clamp(wallRows, 1, 32);
@@ -83,7 +83,7 @@ public class PathSlab : GroundStrip
         }
         if (startCap) AddCap(builder, frames, 0, rows);
         if (endCap) AddCap(builder, frames, n - 1, rows);
-        return builder.Build();
+        return ScratchMesh.Finish(builder.Mesh);
     }
 
     private void AddTop(MeshBuilder b, int s, in Frame f0, in Frame f1, Vector3 inside)

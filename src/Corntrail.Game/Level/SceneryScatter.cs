@@ -94,7 +94,7 @@ public sealed class SceneryScatter : Behaviour
         }
 
         var rng = new SeededRandom(SeededRandom.Derive((uint)seed, 7u, multiplier: 2246822519u));
-        var kit = new ShapeKit(new MeshBuilder(new Mesh(Name + " " + kind), faceJitter, (uint)seed * 3266489917u + 3u));
+        var kit = new ShapeKit(new MeshBuilder(ScratchMesh.Begin(Name + " " + kind), faceJitter, (uint)seed * 3266489917u + 3u));
         var toLocal = Transform.WorldToLocalMatrix;
         int rowCount = Math.Clamp(rows, 1, 64);
         float coarseFrom = RenderSettings.Quality == RenderQuality.Low ? coarseBeyond * 0.5f : coarseBeyond;
@@ -126,7 +126,7 @@ public sealed class SceneryScatter : Behaviour
             }
         }
         var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = kit.Builder.Build();
+        renderer.Mesh = ScratchMesh.Finish(kit.Builder.Mesh);
     }
 
     private Vector3 PlaceAt(float distance, float sideways)

@@ -161,10 +161,19 @@ public static class SoundSynthesizer
             {
                 case EffectKind.Echo:
                     {
-                        int d = Math.Max(1, (int)Math.Round(e.Delay * SampleRate));
-                        var wet = new float[buffer.Length];
-                        for (int i = d; i < buffer.Length; i++) wet[i] = buffer[i - d] + (float)e.Feedback * wet[i - d];
-                        for (int i = 0; i < buffer.Length; i++) buffer[i] += (float)e.Mix * wet[i];
+                        // Each echo is the dry sample one delay back plus the feedback of the echo one delay back:
+                        // only the last delay's worth of both is kept, in two rings, not a second whole buffer.
+                        int d = Math.Min(Math.Max(1, (int)Math.Round(e.Delay * SampleRate)), buffer.Length);
+                        var dryRing = new float[d];
+                        var wetRing = new float[d];
+                        for (int i = 0, slot = 0; i < buffer.Length; i++)
+                        {
+                            float wet = i >= d ? dryRing[slot] + (float)e.Feedback * wetRing[slot] : 0f;
+                            dryRing[slot] = buffer[i];
+                            wetRing[slot] = wet;
+                            buffer[i] += (float)e.Mix * wet;
+                            if (++slot == d) slot = 0;
+                        }
                         break;
                     }
                 case EffectKind.Distortion:
