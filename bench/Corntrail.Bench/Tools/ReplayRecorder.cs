@@ -3,6 +3,7 @@ using Corntrail.Engine.Input;
 using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.LevelRun;
+using Corntrail.Game.Gui;
 using Corntrail.Game.Player;
 using Corntrail.Game.Progress;
 
@@ -10,9 +11,9 @@ namespace Corntrail.Bench.Tools;
 
 /// <summary>
 /// Records the kept replays of world 1, level 1 again, into the repository's content/replays, with <see cref="LevelBot"/>
-/// at the keys: the goal run (the bot jumps), the fall run (it only runs right, dies in the first gap's pit and lets go of
-/// the keys once the level has started again) and the run beneath the path (the same fall with the pits switched off,
-/// held on past the goal's curve distance), and the goal run played on until the completed level has been left for the main menu. Run it when the level's geometry or the hero's tuning changes
+/// at the keys: the goal run (the bot jumps), the fall run (it only runs right, dies in the first gap's pit, takes the
+/// restart from the menu that follows and lets go of the keys once the level has started again) and the run beneath the path (the same fall with the pits switched off,
+/// held on past the goal's curve distance), and the goal run played on until the level-end screen's button has left the completed level for the main menu. Run it when the level's geometry or the hero's tuning changes
 /// (content/replays/README.md says how).
 /// </summary>
 internal static class ReplayRecorder
@@ -90,10 +91,18 @@ internal static class ReplayRecorder
             Complete => run.World.Scenes.CurrentSceneName == MainMenuScene,
             _ => first.goalReached,
         };
+        bool tapped = false;
         while (frames < RunLimit && afterDone < afterCount)
         {
             var rig = LevelRig.Instance;
-            if (rig is not null && rig.hero is Bezier_charController hero)
+            if (WaitsForPress())
+            {
+                // The menu after the death or the goal: Jump presses its button (restart, or leave as completed).
+                keys.ReleaseAll();
+                if (!tapped) keys.SetKeys(true, Key.Space);
+                tapped = !tapped;
+            }
+            else if (rig is not null && rig.hero is Bezier_charController hero)
             {
                 if (name == Yard) yardBot.Decide(hero, Done() || rig != first);
                 else bot.Decide(hero, Done() || rig != first);
@@ -106,6 +115,10 @@ internal static class ReplayRecorder
         run.Input.StopRecording();
         return (frames, first.goalReached ? first.goalReachedFrame : -1);
     }
+
+    /// <summary>Whether the level's menu is up and waits for the player's choice.</summary>
+    private static bool WaitsForPress() =>
+        SceneObject.FindFirstOfType<GuiManager>() is { } hud && ((hud.deathMenuShown && !hud.restartPosted) || hud.levelEndMenuShown);
 
     /// <summary>The repository's content folder: the tool runs from its build output below it.</summary>
     private static string RepositoryContent()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Ui;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Enemies;
 using Corntrail.Game.Gui;
@@ -48,7 +49,7 @@ public class HeroDamageTests
             if (settle) rig.Settle();
             NotificationManager.addListener(n => hits.Add((Note_Player_TakeDamage)n), NotificationType.Player_TakeDamage);
             foreach (var type in new[] { NotificationType.Player_Die, NotificationType.Player_InvulnerableBegin, NotificationType.Player_InvulnerableEnd,
-                         NotificationType.Game_GameOver, NotificationType.Game_ContinueAfterGameOver, NotificationType.Game_Restart })
+                         NotificationType.Game_ShowAdAfterGameOver, NotificationType.Game_ContinueAfterGameOver, NotificationType.Game_Restart })
                 NotificationManager.addListener(_ => posted.Add(type), type);
         }
 
@@ -193,10 +194,12 @@ public class HeroDamageTests
     [Theory]
     [InlineData(2, false)]
     [InlineData(1, true)]
-    public void After_a_death_the_level_starts_again_and_at_zero_lives_the_continue_restores_them(int lives, bool gameOver)
+    public void After_a_death_the_menu_restarts_the_level_and_at_zero_lives_the_continue_restores_them(int lives, bool gameOver)
     {
         using var level = new Level();
-        new SceneObject("flow").AddComponent<LevelOutcomeFlow>();
+        var hud = new SceneObject("hud").AddComponent<GuiManager>();
+        hud.btnIngameMenuRestart = MenuButtonObject<RestartButton>("Button Restart");
+        hud.btnShowAdAfterGameover = MenuButtonObject<ShowAdGameOverButton>("Button Continue");
         Level.Stat.currentLives = lives;
         Level.Stat.currentHearts = 1;
         Engine.Time.Time.TimeScale = 0.1f; // the death's slow motion must not stretch the wait
@@ -205,13 +208,27 @@ public class HeroDamageTests
         Assert.Single(level.posted, NotificationType.Player_Die);
         Assert.True(level.Hero.dead);
         level.rig.Frames((int)(4.7f * 60f));
-        Assert.DoesNotContain(NotificationType.Game_Restart, level.posted);
+        Assert.False(hud.deathMenuShown);
         level.rig.Frames(12);
+        Assert.True(hud.deathMenuShown);
+        Assert.DoesNotContain(NotificationType.Game_Restart, level.posted);
+
+        if (gameOver) hud.btnShowAdAfterGameover.TriggerPress();
+        else hud.btnIngameMenuRestart.TriggerPress();
+        level.rig.Frames(60); // the continue shows the lives coming back before the restart
         Assert.Equal(NotificationType.Game_Restart, level.posted[^1]);
+        Assert.Single(level.posted, NotificationType.Game_Restart);
         Assert.Single(level.posted, NotificationType.Player_Die);
-        Assert.Equal(gameOver, level.posted.Contains(NotificationType.Game_GameOver));
+        Assert.Equal(gameOver, level.posted.Contains(NotificationType.Game_ShowAdAfterGameOver));
         Assert.Equal(gameOver ? Level.Stat.initialLives : lives - 1, Level.Stat.currentLives);
         Assert.Equal(gameOver ? 1 : 0, Level.Stat.currentContinuesUsed);
+    }
+
+    private static T MenuButtonObject<T>(string name) where T : MenuButton, new()
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<UiButton>();
+        return o.AddComponent<T>();
     }
 
     [Fact]

@@ -1,0 +1,413 @@
+using System.Collections;
+using Corntrail.Engine.Audio;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Routines;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Ui;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.LevelRun;
+using Corntrail.Game.Gui.Input;
+using Corntrail.Game.Player;
+using Corntrail.Game.Progress;
+
+namespace Corntrail.Game.Gui;
+
+// The engine's input face; "Input" here names the sibling folder's namespace.
+using EngineInput = Corntrail.Engine.Input.Input;
+
+/// <summary>
+/// The level's menus: the pause menu with its statistics, the lives-lost display and the menu that follows a death,
+/// the game over with its continue offer, and the level-end screen; a controller or the TV remote moves a focus over
+/// the menu's buttons. All waits here run on real time: the death plays in slow motion and must not slow them.
+/// </summary>
+public partial class GuiManager
+{
+    /// <summary>Seconds from a death to the menu (the lives-lost display's length).</summary>
+    public float deathMenuDelay = 4.8f;
+    /// <summary>Seconds from a death to the life-lost sound.</summary>
+    public float lifeLostSoundDelay = 4.1f;
+    /// <summary>Seconds the lives-lost display shows the lives before the loss, before it counts down to the lives left.</summary>
+    public float lifeLostCountDelay = 1.5f;
+    /// <summary>Seconds from the goal to the level-end screen.</summary>
+    public float levelEndDelay = 2f;
+
+    public SceneObject? livesDeathPanel;
+    public UiLabel? lblLivesDeath;
+    public UiPlayTween? lifeLostTween, livesResetTween;
+    public SceneObject? ingameStatsPanel;
+    public UiLabel? lblIngameStatCorn, lblIngameStatPlaytime;
+    public SceneObject? ingameLevelEndMenuPanel;
+    public UiPlayTween? levelEndTween;
+    public SceneObject? gameOverPanel, showAdPanel, showAdMenuPanel;
+    public UiPlayTween? gameOverTween, showAdTween;
+    public RestartButton? btnIngameMenuRestart;
+    public SceneObject? ingameMenuBtnResume;
+    public QuitButton? btnIngameMenuQuit;
+    public LevelCompleteButton? btnCompleteLevel;
+    public UiLabel? lblContinue, lblContinueAmount, lblContinueMessage;
+    public ShowAdGameOverButton? btnShowAdAfterGameover;
+    public AudioClip? lifeLost;
+    /// <summary>The menu's title: what brought the menu up.</summary>
+    public UiLabel? lblIngameMenuTitle;
+    public string pausedTitle = "Paused";
+    public string deathTitle = "Try again?";
+
+    /// <summary>The focused menu button: 0 resume, 1 restart, 2 quit.</summary>
+    [RuntimeState] public int tvOsIngameButtonFocus;
+    /// <summary>The last vertical step of the focus (−1, 0, +1); holding the stick does not repeat.</summary>
+    [RuntimeState] public int prevDirection;
+    [RuntimeState] public bool playerGameOver;
+    /// <summary>The menu after a death is up (before it, presses do nothing).</summary>
+    [RuntimeState] public bool deathMenuShown;
+    /// <summary>The level-end screen is up.</summary>
+    [RuntimeState] public bool levelEndMenuShown;
+    [RuntimeState] public bool restartPosted;
+
+    public const string AdSkippedMessage = "Please watch the ad to the end to get your new lives...";
+
+    private static readonly Note_Game_PauzeLevel PauzeForMenu = new(NotificationType.Game_Pauze);
+    private readonly List<UiTweenPosition> _menuTweens = new(), _statsTweens = new();
+    private readonly Note_Input_Dpad _dpadNote = new(NotificationType.Input_Dpad, 0f, 0f);
+
+    /// <summary>Whether a controller or the remote moves the menu focus here: the TV box and the platforms that read
+    /// controllers. Only the TV switches the unfocused buttons off (it has no pointer).</summary>
+    public static bool ControllerFocus => InputPlatform.ControllerActive;
+
+    private static bool IsTv => GamePlatform.Kind == PlatformKind.TvOS;
+
+    private void AwakeMenus()
+    {
+        if (ingameMenuPanel != null) ingameMenuPanel.GetComponentsInChildren(_menuTweens, includeInactive: true);
+        if (ingameStatsPanel != null) ingameStatsPanel.GetComponentsInChildren(_statsTweens, includeInactive: true);
+        foreach (var panel in new[] { ingameMenuPanel, ingameStatsPanel, ingameLevelEndMenuPanel, livesDeathPanel, lifeAddPanel, gameOverPanel, showAdPanel, showAdMenuPanel, bossLifePanel })
+            panel?.SetActive(false);
+    }
+
+    private void StartMenus()
+    {
+        if (!ControllerFocus) return;
+        NotificationManager.addListener(HandleTVOSInputDpad, NotificationType.Input_Dpad);
+        NotificationManager.addListener(HandleTVOSInput, NotificationType.Input_Button);
+    }
+
+    /// <summary>While a menu is up the world's input is closed and the touch input posts no d-pad: the menu reads the
+    /// controller's (or the remote's) vertical input itself.</summary>
+    private void UpdateMenuFocus()
+    {
+        if (!ControllerFocus || ingameMenuPanel == null || !ingameMenuPanel.ActiveSelf) return;
+        if (InputManager.Instance is { } gate && gate.WorldInputEnabled()) return;
+        _dpadNote.type = NotificationType.Input_Dpad;
+        _dpadNote.horizontalAxis = 0f;
+        // Raw: the game may be frozen, and a smoothed axis moves with game time. On the TV box without a game
+        // controller the remote's horizontal swipe stands for the vertical axis, as everywhere in the game.
+        bool remoteOnly = IsTv && !(TouchManager.Instance?.iOSGamePadConnected ?? false);
+        _dpadNote.verticalAxis = EngineInput.GetAxisRaw(remoteOnly ? Corntrail.Engine.Input.InputBindings.Horizontal : Corntrail.Engine.Input.InputBindings.Vertical);
+        HandleTVOSInputDpad(_dpadNote);
+    }
+
+    // ---- pause ----
+
+    public void ShowIngameMenu(Notification note)
+    {
+        paused = true;
+        if (lblIngameMenuTitle != null) lblIngameMenuTitle.text = pausedTitle;
+        ShowIngameMenu();
+    }
+
+    /// <summary>Slides the menu's buttons in and opens the menu panel.</summary>
+    public void ShowIngameMenu()
+    {
+        foreach (var tween in _menuTweens)
+        {
+            tween.ClearOnFinished();
+            tween.SceneObject.SetActive(true);
+            tween.PlayForward();
+        }
+        EnableIngameMenu();
+    }
+
+    public void EnableIngameMenu()
+    {
+        if (ingameMenuPanel != null && !ingameMenuPanel.ActiveSelf) ingameMenuPanel.SetActive(true);
+        ShowButton(ingameMenuBtnResume, true);
+        ShowButton(btnIngameMenuRestart?.SceneObject, true);
+        ShowButton(btnIngameMenuQuit?.SceneObject, true);
+        if (!ControllerFocus) return;
+        tvOsIngameButtonFocus = playerGameOver ? 2 : playerDied ? 1 : 0;
+        CheckTvOsIngameMenu();
+    }
+
+    public void HideIngameMenu(Notification note)
+    {
+        if (paused) resumePending = true;
+        paused = false;
+        bool slides = false;
+        foreach (var tween in _menuTweens)
+        {
+            tween.ClearOnFinished();
+            tween.PlayReverse();
+            if (tween.SceneObject.Name == "Button Quit")
+            {
+                tween.AddOnFinished(DisableIngameMenu);
+                slides = true;
+            }
+        }
+        if (!slides) DisableIngameMenu();
+    }
+
+    public void DisableIngameMenu() => ingameMenuPanel?.SetActive(false);
+
+    public void ShowIngameStats(Notification note) => ShowIngameStats();
+
+    /// <summary>The statistics: the play time so far and the corn of this level.</summary>
+    public void ShowIngameStats()
+    {
+        EnableIngameStats();
+        foreach (var tween in _statsTweens)
+        {
+            tween.ClearOnFinished();
+            tween.PlayForward();
+        }
+    }
+
+    public void EnableIngameStats()
+    {
+        ingameStatsPanel?.SetActive(true);
+        if (lblIngameStatPlaytime != null) lblIngameStatPlaytime.text = PlayerManager.Instance?.GetTimeString() ?? "00:00";
+        lblIngameStatCorn?.SetNumber(PlayerStat.Instance.GetCornAmountLevel());
+    }
+
+    public void HideIngameStats(Notification note)
+    {
+        bool slides = false;
+        foreach (var tween in _statsTweens)
+        {
+            tween.ClearOnFinished();
+            tween.PlayReverse();
+            if (tween.SceneObject.Name == "txtTime")
+            {
+                tween.AddOnFinished(DisableIngameStats);
+                slides = true;
+            }
+        }
+        if (!slides) DisableIngameStats();
+    }
+
+    public void DisableIngameStats() => ingameStatsPanel?.SetActive(false);
+
+    // ---- death and game over ----
+
+    /// <summary>A death: the lives before the loss, then the menu after the display; with no lives left, the game over
+    /// and its continue offer.</summary>
+    public void ShowLivesDeath(Notification note)
+    {
+        if (playerDied) return;
+        playerDied = true;
+        var stat = PlayerStat.Instance;
+        lblLivesDeath?.SetNumber(stat.currentLives + 1);
+        livesDeathPanel?.SetActive(true);
+        CheckContinuesvisibility();
+        lifeLostTween?.Play(true);
+        StartRoutine(PlayDelayedAudioClip(lifeLost, lifeLostSoundDelay));
+        StartRoutine(AfterRealtime(lifeLostCountDelay, DescreaseLife));
+        if (stat.currentLives <= 0)
+        {
+            ShowGameOver();
+            StartRoutine(DeathIngameMenuRoutine(true));
+            playerGameOver = true;
+        }
+        else
+        {
+            StartRoutine(DeathIngameMenuRoutine(false));
+        }
+    }
+
+    /// <summary>The continues used so far, shown only once one was used.</summary>
+    public void CheckContinuesvisibility()
+    {
+        int used = PlayerStat.Instance.currentContinuesUsed;
+        lblContinueAmount?.SetNumber(used);
+        lblContinue?.SceneObject.SetActive(used > 0);
+        lblContinueAmount?.SceneObject.SetActive(used > 0);
+    }
+
+    public void DescreaseLife() => lblLivesDeath?.SetNumber(PlayerStat.Instance.currentLives);
+
+    public void ShowGameOver()
+    {
+        gameOverPanel?.SetActive(true);
+        gameOverTween?.Play(true);
+        showAdPanel?.SetActive(true);
+        showAdMenuPanel?.SetActive(true);
+        showAdTween?.Play(true);
+    }
+
+    public IEnumerator DeathIngameMenuRoutine(bool gameover)
+    {
+        if (btnIngameMenuRestart != null) btnIngameMenuRestart.gameover = gameover;
+        if (btnIngameMenuQuit != null) btnIngameMenuQuit.gameover = gameover;
+        tvOsIngameButtonFocus = gameover ? 2 : 1;
+        yield return new WaitForSecondsRealtime(deathMenuDelay);
+        if (lblIngameMenuTitle != null) lblIngameMenuTitle.text = gameover ? "" : deathTitle;
+        ShowIngameMenu();
+        ShowButton(ingameMenuBtnResume, false);
+        if (gameover)
+        {
+            ShowButton(btnIngameMenuRestart?.SceneObject, false);
+            ShowButton(btnIngameMenuQuit?.SceneObject, false);
+        }
+        deathMenuShown = true;
+    }
+
+    public IEnumerator PlayDelayedAudioClip(AudioClip? clip, float delay)
+    {
+        yield return new WaitForSecondsRealtime(delay);
+        if (clip != null) _audio?.PlayOneShot(clip);
+    }
+
+    /// <summary>The continue offer was taken (the books give the lives back and save): the lives come back on the
+    /// display, then the level starts again.</summary>
+    public void ShowContinueGameOver(Notification note) => StartRoutine(ContinueAfterGameOverRoutine());
+
+    public IEnumerator ContinueAfterGameOverRoutine()
+    {
+        yield return new WaitForSecondsRealtime(0.2f);
+        showAdPanel?.SetActive(false);
+        showAdMenuPanel?.SetActive(false);
+        livesDeathPanel?.SetActive(true);
+        lblLivesDeath?.SetNumber(PlayerStat.Instance.initialLives);
+        CheckContinuesvisibility();
+        livesResetTween?.Play(true);
+        yield return new WaitForSecondsRealtime(0.8f);
+        PostRestart();
+    }
+
+    /// <summary>A continue from the menu: the menu goes and the level starts again (the books give the lives back).</summary>
+    public void ContinueAfterGameOver(Notification note)
+    {
+        HideIngameMenu(note);
+        StartRoutine(AfterRealtime(0f, PostRestart));
+    }
+
+    // The hooks for an advert player's results; nothing in the game calls them.
+    public void ShowAdAfterGameOver(Notification note) => NotificationManager.postEvent(new Notification(NotificationType.Game_ContinueAfterGameOver));
+
+    public void ShowAdOnFinished() => NotificationManager.postEvent(new Notification(NotificationType.Game_ContinueAfterGameOver));
+
+    public void ShowAdOnSkipped()
+    {
+        if (lblContinueMessage != null) lblContinueMessage.text = AdSkippedMessage;
+    }
+
+    private void PostRestart()
+    {
+        if (restartPosted) return;
+        restartPosted = true;
+        NotificationManager.postEvent(new Notification(NotificationType.Game_Restart));
+    }
+
+    // ---- level end ----
+
+    public void ShowLevelEndMenu(Notification note) => StartRoutine(LevelEndAnimation());
+
+    public IEnumerator LevelEndAnimation()
+    {
+        yield return new WaitForSecondsRealtime(levelEndDelay);
+        ShowIngameStats();
+        ingameLevelEndMenuPanel?.SetActive(true);
+        levelEndTween?.Play(true);
+        levelEndMenuShown = true;
+    }
+
+    // ---- controller and remote ----
+
+    /// <summary>Up and down move the focus over the menu's pressable buttons, wrapping; holding does not repeat.</summary>
+    public void HandleTVOSInputDpad(Notification note)
+    {
+        float v = ((Note_Input_Dpad)note).verticalAxis;
+        int step = v < -0.1f ? 1 : v > 0.1f ? -1 : 0;
+        if (step == prevDirection) return;
+        if (step != 0 && ingameMenuPanel != null && ingameMenuPanel.ActiveSelf && !playerGameOver)
+        {
+            int focus = tvOsIngameButtonFocus + step;
+            if (playerDied) focus = focus > 2 ? 1 : focus <= 0 ? 2 : focus;
+            else focus = focus > 2 ? 0 : focus < 0 ? 2 : focus;
+            tvOsIngameButtonFocus = focus;
+            CheckTvOsIngameMenu();
+        }
+        prevDirection = step;
+    }
+
+    /// <summary>
+    /// A controller button: in the menu Jump or Slam presses the focused button (after a game over the continue offer);
+    /// on the level-end screen any button leaves as completed; during the death or game-over display before its menu,
+    /// and during the countdown, nothing; else the pause button pauses while the level really runs.
+    /// </summary>
+    public void HandleTVOSInput(Notification note)
+    {
+        var button = ((Note_Input_Button)note).btnType;
+        if (ingameMenuPanel != null && ingameMenuPanel.ActiveSelf && (paused || deathMenuShown))
+        {
+            if (button == ButtonType.Pauze) return;
+            if (playerGameOver) btnShowAdAfterGameover?.TriggerPress();
+            else FocusedMenuButton()?.TriggerPress();
+            return;
+        }
+        if (levelEnded)
+        {
+            if (levelEndMenuShown) btnCompleteLevel?.TriggerPress();
+            return;
+        }
+        if (playerDied) return;
+        if (lblCountdown != null && lblCountdown.SceneObject.ActiveSelf) return;
+        if (button == ButtonType.Pauze && CanPauze) NotificationManager.postEvent(PauzeForMenu);
+    }
+
+    private MenuButton? FocusedMenuButton() => tvOsIngameButtonFocus switch
+    {
+        0 => ingameMenuBtnResume?.GetComponent<ResumeButton>(),
+        1 => btnIngameMenuRestart,
+        _ => btnIngameMenuQuit,
+    };
+
+    /// <summary>Shows the focus: the focused button at full size, the others smaller.</summary>
+    public void CheckTvOsIngameMenu()
+    {
+        SetFocus(ingameMenuBtnResume, tvOsIngameButtonFocus == 0);
+        SetFocus(btnIngameMenuRestart?.SceneObject, tvOsIngameButtonFocus == 1);
+        SetFocus(btnIngameMenuQuit?.SceneObject, tvOsIngameButtonFocus == 2);
+    }
+
+    private static void SetFocus(SceneObject? button, bool focused)
+    {
+        if (button == null) return;
+        if (focused) FocusIngameMenuButton(button);
+        else UnFocusIngameMenuButton(button);
+    }
+
+    public static void FocusIngameMenuButton(SceneObject button)
+    {
+        button.Transform.LocalScale = System.Numerics.Vector3.One;
+        if (button.GetComponent<UiButton>() is not { } ui) return;
+        ui.isEnabled = true;
+        ui.UpdateColor(true);
+    }
+
+    /// <summary>Smaller; on the TV (no pointer) also switched off.</summary>
+    public static void UnFocusIngameMenuButton(SceneObject button)
+    {
+        button.Transform.LocalScale = new System.Numerics.Vector3(0.9f, 0.9f, 0.9f);
+        if (button.GetComponent<UiButton>() is not { } ui) return;
+        ui.isEnabled = !IsTv;
+        ui.UpdateColor(true);
+    }
+
+    private static void ShowButton(SceneObject? button, bool shown) => button?.SetActive(shown);
+
+    private static IEnumerator AfterRealtime(float seconds, Action then)
+    {
+        if (seconds > 0f) yield return new WaitForSecondsRealtime(seconds);
+        else yield return null;
+        then();
+    }
+}

@@ -1,0 +1,274 @@
+using System.Numerics;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Time;
+using Corntrail.Engine.Ui;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Gui;
+using Corntrail.Game.Gui.Input;
+using Corntrail.Game.Level;
+using Corntrail.Game.Player;
+using Corntrail.Game.Progress;
+using Corntrail.Game.Tests.Core;
+using Corntrail.Game.Tests.Core.LevelRun;
+using Xunit;
+
+namespace Corntrail.Game.Tests.Gui;
+
+/// <summary>The menus of world 1, level 1's HUD after a death, a game over and the goal, their buttons, and the remote's focus.</summary>
+public sealed class InGameMenuTests : ContentSceneFixture
+{
+    private GuiManager _hud = null!;
+
+    private static readonly NotificationType[] Watched =
+    [
+        NotificationType.Game_Pauze, NotificationType.Game_Resume, NotificationType.Game_Restart, NotificationType.Game_QuitLevel,
+        NotificationType.Game_CompletedQuitLevel, NotificationType.Game_ContinueAfterGameOver, NotificationType.Game_QuitAfterGameOver,
+        NotificationType.Game_ShowAdAfterGameOver,
+    ];
+
+    private void Open(PlatformKind kind = PlatformKind.WindowsPlayer)
+    {
+        GamePlatform.Kind = kind;
+        PlayerStat.SetPlayerStat(new PlayerStat());
+        Load(LevelReplays.Scene);
+        _hud = world.FindFirstOfType<GuiManager>()!;
+        foreach (var type in Watched) Listen(type);
+    }
+
+    protected override void TearDown()
+    {
+        GamePlatform.Kind = PlatformKind.WindowsPlayer;
+        PlayerStat.SetPlayerStat(new PlayerStat());
+        base.TearDown();
+    }
+
+    private void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Dt), Dt);
+
+    private static void Press(ButtonType button) => NotificationManager.postEvent(new Note_Input_Button(NotificationType.Input_Button, button));
+
+    private void Tap(Key key)
+    {
+        keys.SetKeys(true, key);
+        Frames(1, Dt);
+        keys.ReleaseAll();
+        Frames(1, Dt);
+    }
+
+    /// <summary>A hit that takes the last heart: the books take a life and the hero dies.</summary>
+    private static void Die() => NotificationManager.postEvent(new Note_Player_TakeDamage(NotificationType.Player_TakeDamage,
+        new DangerObstacleSetting { damagePoints = 99 }, Vector3.Zero, Vector3.Zero));
+
+    private static string Text(UiLabel? label) => label!.text;
+
+    public static TheoryData<string, bool, string> ButtonCases => new()
+    {
+        { "Button Resume", false, "Game_Resume" },
+        { "Button Restart", false, "Game_Restart" },
+        { "Button Restart", true, "Game_ContinueAfterGameOver Game_Restart" }, // the continue ends in a restart
+        { "Button Quit", false, "Game_QuitLevel" },
+        { "Button Quit", true, "Game_QuitAfterGameOver Game_QuitLevel" },
+        { "Button Complete", false, "Game_CompletedQuitLevel" },
+        { "Button Continue", false, "Game_ShowAdAfterGameOver" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ButtonCases))]
+    public void Each_menu_button_of_the_hud_posts_its_notes_once_on_release(string name, bool gameover, string posted)
+    {
+        Open();
+        var all = new List<MenuButton>();
+        _hud.SceneObject.GetComponentsInChildren(all, includeInactive: true);
+        var button = all.Single(b => b.SceneObject.Name == name);
+        if (button is RestartButton restart) restart.gameover = gameover;
+        if (button is QuitButton quit) quit.gameover = gameover;
+        button.ExecuteButton(button.SceneObject, true); // a press does nothing yet
+        Assert.Empty(journal);
+        button.TriggerPress();
+        if (button is ShowAdGameOverButton) button.TriggerPress(); // the offer is taken once
+        Frames(2, Dt);
+        Assert.Equal(posted.Split(' '), journal);
+    }
+
+    [Fact]
+    public void The_frame_rate_button_switches_between_30_and_60_and_a_continue_on_the_game_over_screen_restarts()
+    {
+        Open();
+        var fps = _hud.SceneObject.GetComponentInChildren<SwitchFpsButton>(includeInactive: true)!;
+        Time.TargetFrameRate = 60;
+        var rates = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            fps.TriggerPress();
+            rates.Add(Text(fps.lbl));
+        }
+        Assert.Equal(["30", "60", "30"], rates);
+        Time.TargetFrameRate = 45;
+        fps.TriggerPress();
+        Assert.Equal(30, Time.TargetFrameRate);
+
+        var continueButton = new SceneObject("Button Continue Game Over");
+        continueButton.AddComponent<UiButton>();
+        continueButton.AddComponent<ContinueGameOverButton>().TriggerPress();
+        Frames(2, Dt);
+        Assert.Equal(["Game_ContinueAfterGameOver", "Game_Restart"], journal);
+    }
+
+    [Fact]
+    public void The_pause_button_shows_only_while_the_level_runs_and_pauses_once()
+    {
+        Open();
+        var pauseButton = _hud.btnPauze!;
+        Assert.False(pauseButton.ActiveSelf);
+        Seconds(5.5f);
+        Assert.True(pauseButton.ActiveSelf);
+        pauseButton.GetComponent<PauzeButton>()!.TriggerPress();
+        Assert.Equal(["Game_Pauze"], journal);
+        Assert.False(pauseButton.ActiveSelf);
+        Assert.True(_hud.ingameStatsPanel!.ActiveSelf); // the statistics come with the pause
+
+        _hud.ingameMenuBtnResume!.GetComponent<ResumeButton>()!.TriggerPress();
+        Assert.False(_hud.ingameStatsPanel.ActiveSelf);
+        Assert.False(pauseButton.ActiveSelf); // not before the countdown has ended
+        Seconds(5.2f);
+        Assert.True(pauseButton.ActiveSelf);
+        Die();
+        Assert.False(pauseButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_death_shows_the_lives_before_the_loss_then_the_lives_left_then_the_menu_with_restart_and_quit()
+    {
+        Open();
+        Seconds(5.5f);
+        PlayerStat.Instance.currentLives = 3;
+        Die();
+        Assert.Equal(2, PlayerStat.Instance.currentLives);
+        Assert.True(_hud.livesDeathPanel!.ActiveSelf);
+        Assert.Equal("3", Text(_hud.lblLivesDeath));
+        Assert.False(_hud.lblContinue!.SceneObject.ActiveSelf); // no continue used yet
+        Assert.False(_hud.ingameHudPanel!.ActiveSelf);
+        Assert.False(_hud.gameOverPanel!.ActiveSelf);
+
+        Seconds(1.6f);
+        Assert.Equal("2", Text(_hud.lblLivesDeath));
+        Press(ButtonType.Pauze);
+        Press(ButtonType.Jump); // before the menu: nothing
+        Seconds(3f);
+        Assert.False(_hud.ingameMenuPanel!.ActiveSelf);
+        Seconds(0.3f);
+        Assert.True(_hud.ingameMenuPanel.ActiveSelf);
+        Assert.Equal((false, true, true), (_hud.ingameMenuBtnResume!.ActiveSelf, _hud.btnIngameMenuRestart!.SceneObject.ActiveSelf, _hud.btnIngameMenuQuit!.SceneObject.ActiveSelf));
+        Assert.Equal(_hud.deathTitle, Text(_hud.lblIngameMenuTitle));
+        Assert.Empty(journal);
+
+        Press(ButtonType.Jump); // the focus starts on restart
+        Assert.Equal(["Game_Restart"], journal);
+    }
+
+    [Fact]
+    public void At_no_lives_left_the_game_over_offers_only_the_continue_which_gives_the_lives_back_and_restarts()
+    {
+        Open();
+        Seconds(5.5f);
+        PlayerStat.Instance.currentLives = 1;
+        PlayerStat.Instance.currentContinuesUsed = 1;
+        Die();
+        Assert.True(_hud.gameOverPanel!.ActiveSelf);
+        Assert.True(_hud.showAdMenuPanel!.ActiveSelf);
+        Assert.Equal("1", Text(_hud.lblLivesDeath));
+        Assert.Equal((true, "1"), (_hud.lblContinue!.SceneObject.ActiveSelf, Text(_hud.lblContinueAmount)));
+
+        Press(ButtonType.Jump); // within the game over's display: nothing, and never the level-complete button
+        Seconds(4.9f);
+        Assert.Empty(journal);
+        Assert.True(_hud.ingameMenuPanel!.ActiveSelf);
+        Assert.Equal((false, false, false), (_hud.ingameMenuBtnResume!.ActiveSelf, _hud.btnIngameMenuRestart!.SceneObject.ActiveSelf, _hud.btnIngameMenuQuit!.SceneObject.ActiveSelf));
+
+        Press(ButtonType.Jump); // presses the continue offer
+        Press(ButtonType.Jump);
+        Assert.Equal(["Game_ShowAdAfterGameOver"], journal);
+        Assert.Equal((PlayerStat.Instance.initialLives, 2), (PlayerStat.Instance.currentLives, PlayerStat.Instance.currentContinuesUsed));
+        Seconds(0.5f);
+        Assert.False(_hud.showAdMenuPanel.ActiveSelf);
+        Assert.Equal(PlayerStat.Instance.initialLives.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(_hud.lblLivesDeath));
+        Seconds(0.6f);
+        Assert.Equal(["Game_ShowAdAfterGameOver", "Game_Restart"], journal);
+    }
+
+    [Fact]
+    public void The_goal_brings_the_statistics_and_the_level_end_screen_and_any_button_then_leaves_as_completed()
+    {
+        Open();
+        Seconds(7.5f);
+        Press(ButtonType.Pauze); // the pause's statistics are not the level's end: Jump resumes
+        Press(ButtonType.Jump);
+        Assert.Equal(["Game_Pauze", "Game_Resume"], journal);
+        journal.Clear();
+        Seconds(5.2f);
+
+        NotificationManager.postEvent(new Note_Game_EndLevel(NotificationType.Game_EndLevel, null, null));
+        Press(ButtonType.Jump);
+        Seconds(1.9f);
+        Assert.False(_hud.ingameLevelEndMenuPanel!.ActiveSelf);
+        Assert.Empty(journal);
+        Seconds(0.2f);
+        Assert.True(_hud.ingameLevelEndMenuPanel.ActiveSelf);
+        Assert.True(_hud.ingameStatsPanel!.ActiveSelf);
+        Assert.Equal("00:02", Text(_hud.lblIngameStatPlaytime)); // 2.5 s before the pause, 0 while paused, the rest after
+        Assert.Equal(PlayerStat.Instance.GetCornAmountLevel().ToString(System.Globalization.CultureInfo.InvariantCulture), Text(_hud.lblIngameStatCorn));
+        Press(ButtonType.Slam);
+        Assert.Equal(["Game_CompletedQuitLevel"], journal);
+    }
+
+    [Fact]
+    public void On_the_tv_the_remote_walks_the_focus_over_the_pause_menu_wrapping_and_presses_the_focused_button()
+    {
+        Open(PlatformKind.TvOS);
+        Seconds(5.5f);
+        Press(ButtonType.Pauze);
+        Assert.Equal(0, _hud.tvOsIngameButtonFocus);
+        var focus = new List<int>();
+        // The remote without a controller: its vertical input follows the horizontal one, so left steps down the menu.
+        foreach (var key in new[] { Key.Left, Key.Left, Key.Left, Key.Right })
+        {
+            Tap(key);
+            focus.Add(_hud.tvOsIngameButtonFocus);
+        }
+        Assert.Equal([1, 2, 0, 2], focus);
+
+        keys.SetKeys(true, Key.Left); // held: one step only
+        Frames(10, Dt);
+        keys.ReleaseAll();
+        Frames(1, Dt);
+        Assert.Equal(0, _hud.tvOsIngameButtonFocus);
+        var buttons = new[] { _hud.ingameMenuBtnResume!, _hud.btnIngameMenuRestart!.SceneObject, _hud.btnIngameMenuQuit!.SceneObject };
+        Assert.Equal([true, false, false], buttons.Select(b => b.GetComponent<UiButton>()!.isEnabled));
+        Assert.Equal([1f, 0.9f, 0.9f], buttons.Select(b => b.Transform.LocalScale.X));
+
+        Tap(Key.Left);
+        Press(ButtonType.Pauze); // the remote's menu button does nothing in the menu
+        Press(ButtonType.Jump);
+        Assert.Equal(["Game_Pauze", "Game_Restart"], journal);
+    }
+
+    [Fact]
+    public void On_the_tv_after_a_death_the_focus_cycles_between_restart_and_quit_only()
+    {
+        Open(PlatformKind.TvOS);
+        Seconds(5.5f);
+        Die();
+        Seconds(5f);
+        var focus = new List<int> { _hud.tvOsIngameButtonFocus };
+        foreach (var key in new[] { Key.Left, Key.Left, Key.Right, Key.Right })
+        {
+            Tap(key);
+            focus.Add(_hud.tvOsIngameButtonFocus);
+        }
+        Assert.Equal([1, 2, 1, 2, 1], focus);
+        Tap(Key.Left);
+        Press(ButtonType.Slam);
+        Assert.Equal(["Game_QuitLevel"], journal);
+    }
+}
