@@ -46,7 +46,7 @@ internal static class ReplayRecorder
     public static int Run(string[] only)
     {
         Log.ToConsole = false;
-        string folder = Path.Combine(RepositoryContent(), "replays");
+        string folder = Path.Combine(ReplayRecorderPaths.RepositoryContent(), "replays");
         int exit = 0;
         foreach (var name in new[] { Goal, Fall, Under, Complete, Yard })
         {
@@ -119,12 +119,4 @@ internal static class ReplayRecorder
     /// <summary>Whether the level's menu is up and waits for the player's choice.</summary>
     private static bool WaitsForPress() =>
         SceneObject.FindFirstOfType<GuiManager>() is { } hud && ((hud.deathMenuShown && !hud.restartPosted) || hud.levelEndMenuShown);
-
-    /// <summary>The repository's content folder: the tool runs from its build output below it.</summary>
-    private static string RepositoryContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Corntrail.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new InvalidOperationException("the repository (Corntrail.slnx) is not above " + AppContext.BaseDirectory);
-    }
 }

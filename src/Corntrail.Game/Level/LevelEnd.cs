@@ -39,6 +39,9 @@ public class LevelEnd : Behaviour
     /// <summary>The hero died: a waiting boss-level ending is called off.</summary>
     [RuntimeState] public bool playerDied;
 
+    /// <summary>The level's boss was beaten: this goal opened for it.</summary>
+    [RuntimeState] public bool bossDefeated;
+
     private Routine? _bossEnding;
 
     protected override void Awake()
@@ -87,6 +90,7 @@ public class LevelEnd : Behaviour
 
     public void DefeatBoss(Notification note)
     {
+        bossDefeated = true;
         SceneObject.SetActive(true);
         PlayPopup();
         _bossEnding = StartRoutine(EndingLevelAfterBossDefeat(((Note_Game_DefeatBoss)note).waitForLevelEnd));

@@ -182,14 +182,18 @@ public class LevelRig : Behaviour
     /// <summary>The level end on the goal marker, if it has one.</summary>
     public LevelEnd? GoalEnd => goalMarker != null ? goalMarker.SceneObject.GetComponent<LevelEnd>() : null;
 
-    /// <summary>The level end fired: it counts as the goal only for a hero at it, on or above the path, who never fell below it.</summary>
+    /// <summary>The level end fired: it counts as the goal only for a hero on or above the path who never fell below it, at
+    /// the goal, or anywhere once the goal opened for a beaten boss.</summary>
     public void OnEndLevel(Notification note)
     {
         if (goalReached || fellBelowPath || !Refs.IsSet(hero) || heroPath == null) return;
         if (note is not Note_Game_EndLevel { levelEnd: { } end } || end != GoalEnd) return;
         var feet = HeroFeet;
         float surfaceY = heroPath.PositionAtDistanceUncached(HeroDistance).Y;
-        if (feet.Y < surfaceY - surfaceTolerance || Vector3.Distance(feet, GoalPoint) > goalReach) return;
+        if (feet.Y < surfaceY - surfaceTolerance) return;
+        // A boss level's goal opens where it stands once the boss is beaten and ends the level wherever the living hero is.
+        bool openedByDefeat = end.bossDefeated && !end.playerDied;
+        if (!openedByDefeat && Vector3.Distance(feet, GoalPoint) > goalReach) return;
         goalReached = true;
         goalReachedFrame = Time.FrameCount;
     }

@@ -23,6 +23,9 @@ public sealed class Boss_Cannon_Jump : FSMGState<Boss_cannon>
     public bool jump;
     public CapsuleCollider? myCapsuleCollider;
 
+    /// <summary>This leap already came down on the hero.</summary>
+    public bool hurtHeroThisLeap;
+
     private readonly RaycastHit[] _hits = new RaycastHit[8];
 
     public Boss_Cannon_Jump() : base((int)BossCannonStateID.Jump) { }
@@ -33,6 +36,7 @@ public sealed class Boss_Cannon_Jump : FSMGState<Boss_cannon>
         var target = boss.GetJumpTargetPosition();
         myCapsuleCollider = boss.GetComponent<CapsuleCollider>();
         previousPosition = own;
+        hurtHeroThisLeap = false;
         boss.Animator?.Jump();
         float dx = target.X - own.X, dz = target.Z - own.Z;
         if (dx * dx + dz * dz < SameSpot * SameSpot)
@@ -55,9 +59,19 @@ public sealed class Boss_Cannon_Jump : FSMGState<Boss_cannon>
     {
         if (!jump || trajectory == null) return;
         var t = boss.Transform;
-        trajectory.UpdateTrajectory(EngineTime.DeltaTime, t.Forward);
+        float dt = EngineTime.DeltaTime;
+        trajectory.UpdateTrajectory(dt, t.Forward);
         previousPosition = t.Position;
         var next = trajectory.GetNewPosition();
+        if (next.Y < previousPosition.Y && myCapsuleCollider != null && HeroUnder(boss, next, myCapsuleCollider))
+        {
+            // Coming down on the hero: it is hurt and thrown clear, and the boss holds its height until the hero is out
+            // from under it (pressing on would squeeze the hero through the ground).
+            if (!hurtHeroThisLeap) boss.CrushPlayer(next);
+            hurtHeroThisLeap = true;
+            trajectory.t -= dt;
+            return;
+        }
         t.Position = next;
         boss.TurnToJumpDirection();
         if (previousPosition.Y <= next.Y || myCapsuleCollider == null) return;
@@ -80,6 +94,15 @@ public sealed class Boss_Cannon_Jump : FSMGState<Boss_cannon>
             t.Position = previousPosition + direction * _hits[i].distance;
             return;
         }
+    }
+
+    // The hero's capsule reaches into the boss's capsule at that position, below its middle.
+    private static bool HeroUnder(Boss_cannon boss, Vector3 at, CapsuleCollider capsule)
+    {
+        var centre = at + capsule.center;
+        float half = MathF.Max(0f, capsule.height * 0.5f - capsule.radius);
+        var hero = HeroTouch.Reaches(centre - Vector3.UnitY * half, capsule.radius);
+        return hero != null && hero.Transform.Position.Y < centre.Y;
     }
 
     public override void CheckTransitions(Boss_cannon boss, FSMGMachine<Boss_cannon> machine)

@@ -202,6 +202,13 @@ public class Boss_cannon : Enemy
             throwBackPlayer, enemyType));
     }
 
+    /// <summary>Landing on the hero: a hit from above that throws the hero clear.</summary>
+    public void CrushPlayer(Vector3 at)
+    {
+        NotificationManager.postEvent(new Note_Enemy_DamagePlayer(NotificationType.Enemy_DamagePlayer, this, at, PlayerEnemyContactRegion.Top,
+            true, enemyType));
+    }
+
     public override void TakeDamage(bool playerSlamming)
     {
         if (isVulnarable)

@@ -5,6 +5,7 @@ using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.Pools;
+using Corntrail.Game.Enemies.Projectiles;
 using Corntrail.Game.Level;
 using Corntrail.Game.Player;
 using EngineTime = Corntrail.Engine.Time.Time;
@@ -16,10 +17,8 @@ namespace Corntrail.Game.Enemies.CannonBoss;
 /// fired in under its own gravity until it drops out of the level, runs into a wall, or hits the hero. Pooled in the
 /// level's second pool manager.
 /// </summary>
-public class Boss_cannon_rock : Behaviour
+public class Boss_cannon_rock : Projectile
 {
-    private const float LaunchAngle = 45f;
-    private const float FallbackSpeed = 12f;
     private const float LandSoundGap = 2f;
     private const float GroundedPress = 0.1f;
     private const float HurtForce = 6f;
@@ -53,11 +52,10 @@ public class Boss_cannon_rock : Behaviour
     [RuntimeState] public bool rolling;
     [RuntimeState] public bool hurtHero;
 
-    private readonly ShotArc _arc = new();
     private AudioSource? _audio;
     private int _solidMask;
 
-    public bool Flying => _arc.Flying;
+    public bool Flying => move;
 
     protected override void Awake()
     {
@@ -67,12 +65,16 @@ public class Boss_cannon_rock : Behaviour
         if (pooled != null) pooled.OnInstantiated += () => previousPos = Transform.Position;
     }
 
-    public void SetTarget(Vector3 aimPoint) => target = aimPoint;
+    public void SetTarget(Vector3 aimPoint) => target = targetPosition = aimPoint;
+
+    // The boss launches each shot it takes from the pool.
+    protected override void Start() { }
 
     /// <summary>Launches the rock from where it is towards its target; on landing it rolls along <paramref name="rollDirection"/>.</summary>
     public void ReInitProjectile(Vector3 rollDirection)
     {
-        _arc.Launch(Transform.Position, target, LaunchAngle, FallbackSpeed);
+        InitProjectile();
+        move = true;
         rollForceDirection = rollDirection;
         moveDirection = MathUtil.SafeNormalize(new Vector3(rollDirection.X, 0f, rollDirection.Z));
         isGrounded = false;
@@ -86,7 +88,7 @@ public class Boss_cannon_rock : Behaviour
     protected override void Update()
     {
         previousPos = Transform.Position;
-        if (_arc.Flying) Fly();
+        if (move) Fly();
         else if (rolling) Roll();
         TouchHero();
     }
@@ -120,20 +122,20 @@ public class Boss_cannon_rock : Behaviour
 
     private void Fly()
     {
-        var next = _arc.Step(EngineTime.DeltaTime, Transform.Forward);
+        MoveProjectile();
+        var next = Transform.Position;
         var step = next - previousPos;
         float length = step.Length();
         // Coming down: the first solid thing under the arc ends the flight and the roll begins there.
         if (length > 0f && step.Y < 0f && Physics.Raycast(previousPos, step / length, out var hit, length + radius, _solidMask, QueryTriggers.Ignore))
         {
-            _arc.Stop();
+            move = false;
             Transform.Position = hit.point + hit.normal * radius;
             rolling = true;
             previousIsGrounded = true;
             Landed();
             return;
         }
-        Transform.Position = next;
         if (next.Y < destroyBeneathY) ReturnToPool();
     }
 
@@ -176,7 +178,7 @@ public class Boss_cannon_rock : Behaviour
 
     private void ReturnToPool()
     {
-        _arc.Stop();
+        move = false;
         rolling = false;
         var pooled = GetComponent<FPoolObject>();
         if (pooled != null) pooled.DestroyMe();

@@ -6,6 +6,7 @@ using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.Pools;
+using Corntrail.Game.Enemies.Projectiles;
 using Corntrail.Game.Level;
 using Corntrail.Game.Player;
 using EngineTime = Corntrail.Engine.Time.Time;
@@ -17,10 +18,8 @@ namespace Corntrail.Game.Enemies.CannonBoss;
 /// its arc, and it bursts on the ground or on the hero, burning the hero it touches. Pooled in the level's second pool
 /// manager; it goes back once its trails have died away.
 /// </summary>
-public class Boss_cannon_rocket : Behaviour
+public class Boss_cannon_rocket : Projectile
 {
-    private const float LaunchAngle = 65f;
-    private const float FallbackSpeed = 14f;
     private const float HurtForce = 13f;
 
     /// <summary>The burst at the end of the flight (pooled in the second pool manager).</summary>
@@ -38,17 +37,16 @@ public class Boss_cannon_rocket : Behaviour
     /// <summary>How close the hero must come to be hit.</summary>
     public float radius = 0.5f;
 
-    [RuntimeState] public SceneObject? projectileTarget;
+    [RuntimeState] public Projectile_target? projectileTarget;
     [RuntimeState] public float timeOfFlight;
     [RuntimeState] public Vector3 previousPos;
     [RuntimeState] public Vector3 target;
     [RuntimeState] public bool exploded;
 
-    private readonly ShotArc _arc = new();
     private AudioSource? _audio;
     private int _groundMask;
 
-    public bool Flying => _arc.Flying;
+    public bool Flying => move;
 
     protected override void Awake()
     {
@@ -58,20 +56,25 @@ public class Boss_cannon_rocket : Behaviour
         if (pooled != null) pooled.OnInstantiated += () => previousPos = Transform.Position;
     }
 
-    public void SetTarget(Vector3 aimPoint) => target = aimPoint;
+    public void SetTarget(Vector3 aimPoint) => target = targetPosition = aimPoint;
+
+    // The boss launches each shot it takes from the pool.
+    protected override void Start() { }
 
     public void ReInitProjectile()
     {
-        _arc.Launch(Transform.Position, target, LaunchAngle, FallbackSpeed);
+        InitProjectile();
+        move = true;
         exploded = false;
         previousPos = Transform.Position;
         if (rocketGO != null) rocketGO.SetActive(true);
         rocketParticles?.Play();
         rocketSmokeParticles?.Play();
-        timeOfFlight = _arc.TimeToComeDownTo(target.Y);
+        timeOfFlight = trajectory!.GetTimeOfFlight(target.Y, true);
         if (!float.IsFinite(timeOfFlight)) timeOfFlight = 0f;
         var pools = FPoolManager2.Instance;
-        if (targetTemplate != null && pools != null) projectileTarget = pools.InstantiatePooledGO(targetTemplate, target);
+        projectileTarget = targetTemplate != null && pools != null ? pools.InstantiatePooledGO(targetTemplate, target)?.GetComponent<Projectile_target>() : null;
+        projectileTarget?.InitCountdown(timeOfFlight);
         _audio?.Play();
     }
 
@@ -84,16 +87,20 @@ public class Boss_cannon_rocket : Behaviour
                 ReturnToPool();
             return;
         }
-        if (!_arc.Flying) return;
+        if (!move) return;
         float dt = EngineTime.DeltaTime;
-        if (timeOfFlight > 0f) timeOfFlight -= dt;
+        if (timeOfFlight > 0f)
+        {
+            timeOfFlight -= dt;
+            projectileTarget?.UpdateCountdown(dt);
+        }
         previousPos = Transform.Position;
-        var next = _arc.Step(dt, Transform.Forward);
+        MoveProjectile();
+        var next = Transform.Position;
         var step = next - previousPos;
         float length = step.Length();
         if (length > 0f)
         {
-            Transform.Rotation = MathUtil.LookRotation(step / length);
             if (Physics.Raycast(previousPos, step / length, out var hit, length, _groundMask, QueryTriggers.Ignore) && hit.collider.SceneObject.Tag == "ground")
             {
                 Transform.Position = hit.point;
@@ -101,7 +108,6 @@ public class Boss_cannon_rocket : Behaviour
                 return;
             }
         }
-        Transform.Position = next;
         var hero = HeroTouch.Reaches(next, radius);
         if (hero != null && hero.SceneObject.Tag == "player")
         {
@@ -115,7 +121,7 @@ public class Boss_cannon_rocket : Behaviour
 
     public void EndFlight()
     {
-        _arc.Stop();
+        move = false;
         exploded = true;
         if (rocketGO != null) rocketGO.SetActive(false);
         var pools = FPoolManager2.Instance;
@@ -124,8 +130,7 @@ public class Boss_cannon_rocket : Behaviour
         rocketSmokeParticles?.Stop();
         if (projectileTarget != null)
         {
-            var marker = projectileTarget.GetComponent<FPoolObject>();
-            if (marker != null) marker.DestroyMe();
+            projectileTarget.DestroyMe();
             projectileTarget = null;
         }
         _audio?.Stop();

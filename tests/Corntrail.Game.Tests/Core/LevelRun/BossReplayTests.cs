@@ -1,0 +1,90 @@
+using Corntrail.Engine.Content;
+using Corntrail.Engine.Input;
+using Corntrail.Engine.Platform;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.LevelRun;
+using Corntrail.Game.Enemies;
+using Corntrail.Game.Enemies.CannonBoss;
+using Corntrail.Game.Progress;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Corntrail.Game.Tests.Core.LevelRun;
+
+/// <summary>The recorded fights of the boss levels, replayed headless: one beats the boss and reaches the goal it opens, one loses to it.</summary>
+public sealed class BossReplayTests(ITestOutputHelper output)
+{
+    private const string CannonScene = "world1-level3";
+
+    private sealed record Fight(LevelRig Rig, int Deaths, int Defeats, int LevelEnds, List<float> Health, int Frames, bool BossDying, string Line);
+
+    private static Fight Replay(string scene, string name, int killHeroAfterDefeat = -1)
+    {
+        string path = ContentFiles.PathOf($"replays/{name}.replay");
+        PlayerStat.SetPlayerStat(new PlayerStat());
+        using var run = new LevelRunWorld(InputReplayDevice.Open(path));
+        Assert.True(run.World.Scenes.LoadSceneNow(scene));
+        var rig = LevelRig.Instance!;
+        int deaths = 0, defeats = 0, ends = 0;
+        var health = new List<float>();
+        NotificationManager.addListener(_ => deaths++, NotificationType.Player_Die);
+        NotificationManager.addListener(_ => defeats++, NotificationType.Game_DefeatBoss);
+        NotificationManager.addListener(_ => ends++, NotificationType.Game_EndLevel);
+        NotificationManager.addListener(n => health.Add(((Note_EndBoss_HealthDecreased)n).currentHealth), NotificationType.Endboss_HealthDescreased);
+        int frames;
+        if (killHeroAfterDefeat < 0) frames = new HeadlessHost().Run(run.World, 0);
+        else
+        {
+            // Plays the recorded fight frame by frame and has the hero die a little after the boss does.
+            int sinceDefeat = -1;
+            for (frames = 0; frames < 20000 && rig == LevelRig.Instance && !rig.goalReached; frames++)
+            {
+                run.World.RunFrame(1f / 60f);
+                if (defeats > 0 && ++sinceDefeat == killHeroAfterDefeat) NotificationManager.postEvent(new Notification(NotificationType.Player_Die));
+            }
+        }
+        var boss = SceneObject.FindFirstOfType<Boss_cannon>();
+        return new Fight(rig, deaths, defeats, ends, health, frames, boss != null && boss.IsDying(), rig.ResultLine());
+    }
+
+    [Fact]
+    public void The_defeat_run_stomps_the_old_cannon_five_times_and_reaches_the_goal_with_every_life()
+    {
+        var f = Replay(CannonScene, "world1-level3-defeat");
+        output.WriteLine($"{f.Frames} frames; {f.Line}; health {string.Join(",", f.Health)}");
+
+        Assert.Equal([4f, 3f, 2f, 1f, 0f], f.Health);
+        Assert.Equal(1, f.Defeats);
+        Assert.Equal(0, f.Deaths);
+        Assert.True(f.Rig.goalReached, f.Line);
+        Assert.False(f.Rig.fellBelowPath);
+        Assert.Equal(1, f.LevelEnds);
+        Assert.Equal(PlayerStat.Instance.initialLives, PlayerStat.Instance.currentLives);
+        Assert.True(f.BossDying);
+    }
+
+    [Fact]
+    public void A_hero_who_dies_after_the_boss_is_beaten_does_not_reach_the_goal()
+    {
+        var f = Replay(CannonScene, "world1-level3-defeat", killHeroAfterDefeat: 30);
+
+        Assert.Equal(1, f.Defeats);
+        Assert.Equal(1, f.Deaths);
+        Assert.False(f.Rig.goalReached, f.Line);
+    }
+
+    [Fact]
+    public void The_lost_run_stands_in_the_yard_until_the_boss_takes_a_life_and_the_level_starts_again()
+    {
+        var f = Replay(CannonScene, "world1-level3-lost");
+        output.WriteLine($"{f.Frames} frames; {f.Line}");
+
+        Assert.Equal(1, f.Deaths);
+        Assert.Equal(0, f.Defeats);
+        Assert.Empty(f.Health);
+        Assert.False(f.Rig.goalReached);
+        Assert.False(f.Rig.fellBelowPath); // the boss took it, not a pit
+        Assert.Equal(PlayerStat.Instance.initialLives - 1, PlayerStat.Instance.currentLives);
+    }
+}
