@@ -39,10 +39,12 @@ public class CannonBossTests
     }
 
     [Fact]
-    public void A_stage_ending_on_a_leap_onto_the_hero_starts_again_where_it_landed_without_leaping_away()
+    public void A_leap_comes_down_where_the_hero_stood_throws_the_hero_clear_and_a_stage_ending_on_it_starts_again_there()
     {
         using var fight = new CannonBossRig([Stage(Sleep(0.2f), Leap())]);
         var start = fight.boss.Transform.Position;
+        var heroSpot = fight.level.Hero.Transform.Position;
+        int hearts = WalkerRig.Hearts;
 
         fight.FramesUntil(() => fight.State == BossCannonStateID.Jump);
         Assert.True(fight.boss.isVulnarable); // a leap onto the hero, not the jump to safety
@@ -51,8 +53,14 @@ public class CannonBossTests
         fight.FramesUntil(() => fight.State == BossCannonStateID.Sleep);
 
         Assert.True(MathF.Abs(landed.X - start.X) > 10f, $"it leapt from {start} only to {landed}");
-        Assert.True(MathF.Abs(landed.X - fight.level.Hero.Transform.Position.X) < 1.5f, $"it came down at {landed}, the hero is at {fight.level.Hero.Transform.Position}");
+        Assert.Equal(heroSpot.X, landed.X, 0);
         Assert.Equal(0f, landed.Y, 1); // on the floor
+        // The hero it came down on lost a heart and was thrown clear, still standing on the floor.
+        var hero = fight.level.Hero.Transform.Position;
+        Assert.Equal(hearts - 1, WalkerRig.Hearts);
+        Assert.True(MathF.Abs(hero.X - landed.X) > 1f, $"the hero is at {hero}, the boss at {landed}");
+        Assert.True(hero.Y > 0.3f, $"the hero was pressed to {hero}");
+        // The stage ended on the leap: no leap away, the stage starts again where it landed.
         Assert.Equal(0, fight.boss.subStageNr);
         Assert.Equal(landed, fight.boss.Transform.Position);
     }
