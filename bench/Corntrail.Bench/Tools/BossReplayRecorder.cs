@@ -59,10 +59,18 @@ internal static class BossReplayRecorder
         var bot = new CannonBossBot(keys) { Fights = run.Wins };
         bool Done() => run.Wins ? first.goalReached : LevelRig.Instance is { } now && now != first && now.hero is { } h && h.IsGrounded();
         int frames = 0, afterDone = 0, after = run.Wins ? FramesAfterDone : FramesAfterRespawn;
+        bool tapped = false;
         while (frames < RunLimit && afterDone < after)
         {
             var rig = LevelRig.Instance;
-            if (rig is not null && rig.hero is Bezier_charController hero) bot.Decide(hero, Done() || rig != first);
+            if (ReplayRecorder.WaitsForPress())
+            {
+                // The menu after the death or the goal: Jump presses its button (restart, or leave as completed).
+                keys.ReleaseAll();
+                if (!tapped) keys.SetKeys(true, Key.Space);
+                tapped = !tapped;
+            }
+            else if (rig is not null && rig.hero is Bezier_charController hero) bot.Decide(hero, Done() || rig != first);
             else keys.ReleaseAll();
             level.World.RunFrame(FrameTime);
             frames++;

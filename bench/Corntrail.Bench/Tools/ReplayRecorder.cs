@@ -117,6 +117,6 @@ internal static class ReplayRecorder
     }
 
     /// <summary>Whether the level's menu is up and waits for the player's choice.</summary>
-    private static bool WaitsForPress() =>
+    internal static bool WaitsForPress() =>
         SceneObject.FindFirstOfType<GuiManager>() is { } hud && ((hud.deathMenuShown && !hud.restartPosted) || hud.levelEndMenuShown);
 }
