@@ -28,6 +28,9 @@ public sealed class LightbeamLook : Behaviour
     /// <summary>Colour of the glass and of the beam.</summary>
     public Color lampColor = FarmPalette.Hex(0xFFB84A);
 
+    /// <summary>How much of the lamp's colour the beam adds at the lamp (it thins to nothing at its far end).</summary>
+    public float beamStrength = 0.45f;
+
     private const int Segments = 10;
     private static readonly Color Iron = FarmPalette.Hex(0x4A3E3A);
 
@@ -74,7 +77,7 @@ public sealed class LightbeamLook : Behaviour
         for (int i = 0; i < mesh.Vertices.Count; i++)
         {
             var c = mesh.Colors[i];
-            c.A = 1f - Math.Clamp(-mesh.Vertices[i].Y / beamLength, 0f, 1f);
+            c.A = beamStrength * (1f - Math.Clamp(-mesh.Vertices[i].Y / beamLength, 0f, 1f));
             mesh.Colors[i] = c;
         }
         return b.Build();
