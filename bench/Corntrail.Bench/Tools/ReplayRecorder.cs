@@ -4,6 +4,7 @@ using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Gui;
+using Corntrail.Game.Gui.Summary;
 using Corntrail.Game.Player;
 using Corntrail.Game.Progress;
 
@@ -13,7 +14,8 @@ namespace Corntrail.Bench.Tools;
 /// Records the kept replays of world 1, level 1 again, into the repository's content/replays, with <see cref="LevelBot"/>
 /// at the keys: the goal run (the bot jumps), the fall run (it only runs right, dies in the first gap's pit, takes the
 /// restart from the menu that follows and lets go of the keys once the level has started again) and the run beneath the path (the same fall with the pits switched off,
-/// held on past the goal's curve distance), and the goal run played on until the level-end screen's button has left the completed level for the main menu. Run it when the level's geometry or the hero's tuning changes
+/// held on past the goal's curve distance), and the goal run played on until the level-end screen's button has left the completed level and the summary, its corn
+/// counted, has gone on to the level map. Run it when the level's geometry or the hero's tuning changes
 /// (content/replays/README.md says how).
 /// </summary>
 internal static class ReplayRecorder
@@ -88,7 +90,7 @@ internal static class ReplayRecorder
         {
             Under => first.HeroDistance >= first.GoalDistanceFromStart,
             Fall => LevelRig.Instance is { } now && now != first && now.hero is { } h && h.IsGrounded(),
-            Complete => run.World.Scenes.CurrentSceneName == MainMenuScene,
+            Complete => run.World.Scenes.CurrentSceneName is MainMenuScene or GuiManager_LevelSummary.WorldSceneName,
             _ => first.goalReached,
         };
         bool tapped = false;
@@ -117,6 +119,10 @@ internal static class ReplayRecorder
     }
 
     /// <summary>Whether the level's menu is up and waits for the player's choice.</summary>
-    internal static bool WaitsForPress() =>
-        SceneObject.FindFirstOfType<GuiManager>() is { } hud && ((hud.deathMenuShown && !hud.restartPosted) || hud.levelEndMenuShown);
+    internal static bool WaitsForPress()
+    {
+        if (SceneObject.FindFirstOfType<GuiManager_LevelSummary>() is { } summary)
+            return !summary.skipped && summary.amountCornLevel == 0 && summary.cornList.Count == 0; // once the corn is counted
+        return SceneObject.FindFirstOfType<GuiManager>() is { } hud && ((hud.deathMenuShown && !hud.restartPosted) || hud.levelEndMenuShown);
+    }
 }

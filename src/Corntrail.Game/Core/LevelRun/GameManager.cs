@@ -39,6 +39,9 @@ public class GameManager : Behaviour
     public float startLevelTimeout = 5f;
     public MainSceneMessage? mainSceneMessageTemplate;
 
+    /// <summary>Where a completed level goes before the map (the corn count); none: straight to the main menu.</summary>
+    public string levelSummaryScene = "";
+
     /// <summary>Cloned for every scene change.</summary>
     public SceneTransition? transitionTemplate;
 
@@ -110,7 +113,7 @@ public class GameManager : Behaviour
     public void CompleteQuitGame(Notification note)
     {
         CreateMainSceneMessage().levelCompleted = true;
-        Leave(MainMenuSceneName);
+        Leave(string.IsNullOrEmpty(levelSummaryScene) ? MainMenuSceneName : levelSummaryScene);
     }
 
     /// <summary>Clones the message template as "MainMenuMessage" carrying this level's ids.</summary>
