@@ -66,13 +66,11 @@ public class TReaction_Animation : TReaction
     private static IEnumerator StopAfter(Animation player, string clip, float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        if (player == null) yield break;
+        // Played forward again meanwhile (by another reaction on the same clip), it is no longer this stop's to end.
+        if (player == null || player.GetState(clip) is not { } state || state.Speed >= 0f) yield break;
         // The wait may end a frame before the clip gets there: show its first frame before stopping on it.
-        if (player.GetState(clip) is { } state)
-        {
-            state.Time = 0f;
-            player.Sample();
-        }
+        state.Time = 0f;
+        player.Sample();
         player.Stop(clip);
     }
 }

@@ -42,6 +42,7 @@ public sealed class PlaygroundReactionTests : ContentSceneFixture
         for (int i = 0; i < crates.Length; i++)
             Assert.True(Vector3.Distance(cratesAt[i], crates[i].Transform.Position) > 0.5f, $"{crates[i].Name} stayed at {crates[i].Transform.Position}");
 
+        Frames(120, Dt); // the crates come to rest
         Walk(mover, -0.2f, 15); // back out through the gate
         Frames(60, Dt);
         Assert.True(lamp.Transform.LocalScale.X < 0.05f, $"lamp still at {lamp.Transform.LocalScale} playing {lamp.GetComponent<Corntrail.Engine.Animation.Animation>()!.isPlaying} walker {walker.Transform.Position} gate {gate.Transform.Position}");

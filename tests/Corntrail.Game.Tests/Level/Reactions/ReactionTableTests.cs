@@ -267,12 +267,27 @@ public sealed class ReactionTableTests : CoreFixture
         player.playAutomatically = false;
         player.clips = [new AnimationClip("open") { Length = 0.5f, WrapMode = WrapMode.Loop }];
         var (manager, reaction) = Rig<TReaction_Animation>(a => { a.animatedObject = door; a.animationName = "open"; a.reverseAnimation = true; });
-        Fire(manager);
-        Frames(6, Dt);
-        reaction.reverseAnimation = false;
-        Fire(manager);
-        Frames(40, Dt);
-        Assert.True(player.IsPlaying("open"));
+        var forward = manager.SceneObject.AddComponent<TReaction_Animation>();
+        forward.id = 2;
+        forward.animatedObject = door;
+        forward.animationName = "open";
+        foreach (bool sameReaction in new[] { true, false })
+        {
+            reaction.reverseAnimation = true;
+            Fire(manager);
+            Frames(6, Dt);
+            if (sameReaction)
+            {
+                reaction.reverseAnimation = false;
+                Fire(manager);
+            }
+            else
+            {
+                manager.TriggerReaction(2); // a second reaction on the same clip, as an entry and exit pair has
+            }
+            Frames(40, Dt);
+            Assert.True(player.IsPlaying("open"), sameReaction ? "stopped by its own reverse" : "stopped by the other reaction's reverse");
+        }
     }
 
     public static TheoryData<bool, bool, bool, bool, Vector3, float> SpawnCases => new()
