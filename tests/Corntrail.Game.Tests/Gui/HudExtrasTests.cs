@@ -164,6 +164,7 @@ public sealed class HudExtrasTests : ContentSceneFixture
         Assert.Equal((phone, tablet), (_hud.btnJump_phone!.ActiveSelf, _hud.btnJump_tablet!.ActiveSelf));
         Assert.Equal((phone, tablet), (_hud.btnLeft_phone!.ActiveSelf, _hud.btnLeft_tablet!.ActiveSelf));
         Assert.Equal(pause, _hud.btnPauze!.ActiveInHierarchy);
+        Assert.Equal(kind == PlatformKind.TvOS ? 0.7f : 1f, _hud.ingameHudPanel!.Transform.LocalScale.X); // the TV shrinks its HUD
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Ui;
 using Corntrail.Game.Gui.Input;
+using Corntrail.Game.Gui.Widgets;
 
 namespace Corntrail.Game.Progress.Menus;
 
@@ -19,8 +20,8 @@ public class DamagedSaveNotice : Behaviour
     /// <summary>Where the message goes.</summary>
     public UiLabel? lblMessage;
 
-    /// <summary>The OK button that puts the notice away.</summary>
-    public UiButton? btnOk;
+    /// <summary>The OK button that puts the notice away when it is released.</summary>
+    public GeneralGuiButton? btnOk;
 
     /// <summary>Whether the notice is on the screen now.</summary>
     public bool Showing => panel != null && panel.ActiveSelf;
@@ -28,7 +29,7 @@ public class DamagedSaveNotice : Behaviour
     protected override void Start()
     {
         panel?.SetActive(false);
-        btnOk?.AddOnClick(Dismiss);
+        if (btnOk != null) btnOk.clickEvent += Dismiss;
         var manager = PlayerStatManager.Instance;
         if (manager == null || !manager.saveWasDamaged || manager.damagedSaveNoticeShown) return;
         manager.damagedSaveNoticeShown = true;

@@ -243,7 +243,11 @@ public sealed class MainMenuTests : SceneFixture
         Assert.Equal(ProgressStartup.DamagedSaveMessage, notice.lblMessage!.text.Replace(".\n", ". "));
 
         if (byJump) Tap(Key.Space);
-        else notice.btnOk!.Click();
+        else
+        {
+            notice.btnOk!.SimulatePress(true);
+            notice.btnOk.SimulatePress(false); // released: the click
+        }
         Assert.False(notice.Showing);
 
         // Back in the main menu later in the same run (the record lives on): nothing more to tell.
