@@ -90,7 +90,9 @@ public static class SoundSynthesizer
         }
         ApplyEffects(music.Effects, mix);
 
-        var folded = new float[loop];
+        // The loop is folded into the instruments' track, free now (it is at least a loop long).
+        var folded = track.AsSpan(0, loop);
+        folded.Clear();
         for (int s = 0; s < length; s++) folded[s % loop] += mix[s];
         return ToPcm(folded, music.Volume);
     }
@@ -191,7 +193,7 @@ public static class SoundSynthesizer
         }
     }
 
-    private static short[] ToPcm(float[] mix, double volume)
+    private static short[] ToPcm(ReadOnlySpan<float> mix, double volume)
     {
         float peak = 0;
         foreach (var s in mix) peak = Math.Max(peak, Math.Abs(s));
