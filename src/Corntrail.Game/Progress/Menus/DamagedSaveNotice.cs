@@ -40,7 +40,8 @@ public class DamagedSaveNotice : Behaviour
     protected override void Update()
     {
         if (!Showing || !InputPlatform.ControllerActive) return;
-        if (EngineInput.GetButtonDown(Corntrail.Engine.Input.InputBindings.Jump) || EngineInput.GetButtonDown(Corntrail.Engine.Input.InputBindings.Menu)) Dismiss();
+        if (EngineInput.GetButtonDown(Corntrail.Engine.Input.InputBindings.Jump) || EngineInput.GetButtonDown(Corntrail.Engine.Input.InputBindings.Submit)
+            || EngineInput.GetButtonDown(Corntrail.Engine.Input.InputBindings.Menu)) Dismiss();
     }
 
     /// <summary>Puts the notice away.</summary>

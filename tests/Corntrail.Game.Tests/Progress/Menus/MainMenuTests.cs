@@ -193,14 +193,16 @@ public sealed class MainMenuTests : SceneFixture
         Assert.Equal(0, AllocationMeter.SteadyBytes(() => Frames(10, Dt)));
     }
 
-    [Fact]
-    public void Choosing_the_first_level_leaves_for_it_through_the_loading_screen()
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void Choosing_the_first_level_leaves_for_it_through_the_loading_screen(Key press)
     {
         Open();
         Frames(70, Dt);
         foreach (var step in new[] { 50, 60, 1 })
         {
-            Tap(Key.Space);
+            Tap(press);
             Frames(step, Dt);
         }
         Assert.True(FramesUntilScene("LoadingScene", limit: 40, dt: Dt) > 0);
