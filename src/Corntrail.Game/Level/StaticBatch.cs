@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
@@ -130,72 +129,76 @@ public sealed class StaticBatch : Behaviour
     private void SplitIntoCells(Group group, Matrix4x4 toLocal)
     {
         var toWorld = Transform.LocalToWorldMatrix;
-        int triangleCount = group.Indices / 3;
-        var cellOf = ArrayPool<int>.Shared.Rent(triangleCount);
         var placed = new PlacedMesh();
-        try
+        var cellIndex = new Dictionary<(int, int), int>();
+        var keys = new List<(int, int)>();
+        var counts = new List<int>();
+        foreach (var (r, _) in group.Members)
         {
-            var cellIndex = new Dictionary<(int, int), int>();
-            var keys = new List<(int, int)>();
-            var counts = new List<int>();
-            int t = 0;
-            foreach (var (r, _) in group.Members)
+            placed.Place(r.Mesh!, r.Transform.LocalToWorldMatrix * toLocal, withNormals: false);
+            for (int k = 0; k < placed.TriangleCount; k++)
             {
-                placed.Place(r.Mesh!, r.Transform.LocalToWorldMatrix * toLocal, withNormals: false);
-                for (int k = 0; k < placed.TriangleCount; k++, t++)
+                var key = CellOf(placed, k, toWorld);
+                if (!cellIndex.TryGetValue(key, out int cell))
                 {
-                    placed.Corners(k, out int a, out int b, out int c);
-                    var centre = Vector3.Transform((placed.Positions[a] + placed.Positions[b] + placed.Positions[c]) / 3f, toWorld);
-                    var key = ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
-                    if (!cellIndex.TryGetValue(key, out int cell))
-                    {
-                        cell = keys.Count;
-                        cellIndex[key] = cell;
-                        keys.Add(key);
-                        counts.Add(0);
-                    }
-                    counts[cell]++;
-                    cellOf[t] = cell;
+                    cell = keys.Count;
+                    cellIndex[key] = cell;
+                    keys.Add(key);
+                    counts.Add(0);
                 }
-            }
-            var cells = new Mesh[keys.Count];
-            for (int c = 0; c < cells.Length; c++)
-            {
-                cells[c] = new Mesh($"{Name} cell {keys[c].Item1},{keys[c].Item2}");
-                cells[c].Reserve(counts[c] * 3, counts[c] * 3);
-            }
-            t = 0;
-            foreach (var (r, tint) in group.Members)
-            {
-                var source = r.Mesh!;
-                placed.Place(source, r.Transform.LocalToWorldMatrix * toLocal, withNormals: true);
-                bool hasColors = source.Colors.Count == source.Vertices.Count;
-                bool hasUvs = source.Uvs.Count == source.Vertices.Count;
-                for (int k = 0; k < placed.TriangleCount; k++, t++)
-                {
-                    var cell = cells[cellOf[t]];
-                    placed.Corners(k, out int a, out int b, out int c);
-                    for (int corner = 0; corner < 3; corner++)
-                    {
-                        int v = corner == 0 ? a : corner == 1 ? b : c;
-                        cell.Triangles.Add(cell.Vertices.Count);
-                        cell.Vertices.Add(placed.Positions[v]);
-                        cell.Normals.Add(placed.Normals[v]);
-                        cell.Colors.Add((hasColors ? source.Colors[v] : Color.White) * tint);
-                        cell.Uvs.Add(hasUvs ? source.Uvs[v] : Vector2.Zero);
-                    }
-                }
-                r.Enabled = false;
-            }
-            foreach (var cell in cells)
-            {
-                cell.MarkChanged();
-                AddBatch(cell, group.Material);
+                counts[cell]++;
             }
         }
-        finally
+        var cells = new Mesh[keys.Count];
+        for (int c = 0; c < cells.Length; c++)
         {
-            ArrayPool<int>.Shared.Return(cellOf);
+            cells[c] = new Mesh($"{Name} cell {keys[c].Item1},{keys[c].Item2}");
+            cells[c].Reserve(counts[c] * 3, counts[c] * 3);
         }
+        // The cells are found again from the same numbers rather than kept per triangle; neighbouring triangles
+        // mostly share a cell, so the last one found saves most lookups.
+        var lastKey = (int.MinValue, int.MinValue);
+        Mesh? lastCell = null;
+        foreach (var (r, tint) in group.Members)
+        {
+            var source = r.Mesh!;
+            placed.Place(source, r.Transform.LocalToWorldMatrix * toLocal, withNormals: true);
+            bool hasColors = source.Colors.Count == source.Vertices.Count;
+            bool hasUvs = source.Uvs.Count == source.Vertices.Count;
+            for (int k = 0; k < placed.TriangleCount; k++)
+            {
+                var key = CellOf(placed, k, toWorld);
+                if (lastCell is null || key != lastKey)
+                {
+                    lastKey = key;
+                    lastCell = cells[cellIndex[key]];
+                }
+                var cell = lastCell;
+                placed.Corners(k, out int a, out int b, out int c);
+                for (int corner = 0; corner < 3; corner++)
+                {
+                    int v = corner == 0 ? a : corner == 1 ? b : c;
+                    cell.Triangles.Add(cell.Vertices.Count);
+                    cell.Vertices.Add(placed.Positions[v]);
+                    cell.Normals.Add(placed.Normals[v]);
+                    cell.Colors.Add((hasColors ? source.Colors[v] : Color.White) * tint);
+                    cell.Uvs.Add(hasUvs ? source.Uvs[v] : Vector2.Zero);
+                }
+            }
+            r.Enabled = false;
+        }
+        foreach (var cell in cells)
+        {
+            cell.MarkChanged();
+            AddBatch(cell, group.Material);
+        }
+    }
+
+    /// <summary>The cell under the centre of placed triangle <paramref name="k"/>.</summary>
+    private (int, int) CellOf(PlacedMesh placed, int k, Matrix4x4 toWorld)
+    {
+        placed.Corners(k, out int a, out int b, out int c);
+        var centre = Vector3.Transform((placed.Positions[a] + placed.Positions[b] + placed.Positions[c]) / 3f, toWorld);
+        return ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
     }
 }
