@@ -19,7 +19,7 @@ namespace Corntrail.Game.Tests.Core.LevelRun;
 public sealed class LevelReplayTests(ITestOutputHelper output)
 {
     /// <summary>The frame the goal run reaches the goal, as recorded (see content/replays/README.md).</summary>
-    private const int GoalFrame = 3091;
+    private const int GoalFrame = 3043;
     private const int FrameTolerance = 10;
 
     private sealed record Outcome(int Frames, float Distance, float Goal, bool Reached, int ReachedFrame, float LowestY, float LastY,
@@ -82,11 +82,11 @@ public sealed class LevelReplayTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_goal_run_passes_the_three_walkers_without_losing_a_heart()
+    public void The_goal_run_passes_the_three_walkers_and_the_armoured_one_without_losing_a_heart()
     {
         var o = Replay(LevelReplays.Goal);
         Assert.True(o.Reached);
-        Assert.Equal(3, _watcher!.mostWalkers);
+        Assert.Equal(4, _watcher!.mostWalkers);
         Assert.Equal(3, _watcher.fewestHearts);
     }
 
