@@ -117,6 +117,7 @@ internal sealed class LevelBot
         float d = Math.Min(mover.myDistance + lookAhead, curve.length);
         var ahead = curve.GetPositionOnBezier(curve.GetTimeFromLength(d));
         var origin = new Vector3(ahead.X, hero.Transform.Position.Y, ahead.Z);
-        return Physics.Raycast(origin, -Vector3.UnitY, 2.5f, layerMask);
+        // Trigger volumes (camera triggers hanging in a gap) are no ground to land on.
+        return Physics.Raycast(origin, -Vector3.UnitY, 2.5f, layerMask, QueryTriggers.Ignore);
     }
 }
