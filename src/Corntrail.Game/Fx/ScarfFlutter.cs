@@ -53,6 +53,9 @@ public sealed class ScarfFlutter : Behaviour
     private float _phase;
     private bool _placed;
 
+    /// <summary>Extra upward bend of each segment in degrees, set by whoever steers the scarf (a fall lifts it).</summary>
+    public float[] lift = Array.Empty<float>();
+
     /// <summary>The chain's joints in world space, root first.</summary>
     public ReadOnlySpan<Vector3> Joints => _joints;
 
@@ -147,6 +150,8 @@ public sealed class ScarfFlutter : Behaviour
             // A travelling wave along the chain, larger toward the free end.
             float wave = MathF.Sin(_phase - i * 1.1f) * ripple * i / segments;
             var dir = Vector3.Normalize(wanted + bend * MathF.Tan(wave));
+            if (i - 1 < lift.Length && lift[i - 1] != 0f)
+                dir = Vector3.Normalize(dir * MathF.Cos(lift[i - 1] * MathUtil.Deg2Rad) + up * MathF.Sin(lift[i - 1] * MathUtil.Deg2Rad));
             var target = _joints[i - 1] + dir * segmentLength;
             var p = Vector3.Lerp(_joints[i], target, follow);
             // Keep the segment's length: the chain bends, never stretches.

@@ -268,4 +268,31 @@ public sealed class HeroAnimationTests : ContentSceneFixture
         Assert.Null(face.Shown);
         Assert.False(face.autoBlink);
     }
+
+    [Fact]
+    public void The_scarf_lifts_while_the_hero_falls_and_drops_back_at_once_when_it_stands()
+    {
+        var tail = _hero.GetComponentInChildren<HeroFigure>()!.Tail;
+        var scarf = _hero.GetComponent<Scarf>()!;
+        Set(grounded: true);
+        Frames(1f);
+        float standing = tail.Joints[^1].Y - tail.Joints[0].Y;
+        Assert.True(standing < -0.2f, $"the tail hangs down at rest ({standing})");
+
+        Set(grounded: false);
+        for (float t = 0f; t < 1f; t += Dt)
+        {
+            _hero.Transform.Position -= new System.Numerics.Vector3(0f, 6f * Dt, 0f);
+            Frame();
+        }
+        Assert.True(scarf.falling);
+        float fallingRise = tail.Joints[^1].Y - tail.Joints[0].Y;
+        Assert.True(fallingRise > standing + 0.2f, $"the tail did not lift: {standing} standing, {fallingRise} falling");
+        Assert.All(tail.lift, l => Assert.True(l > 10f));
+
+        // Landed: the lift is gone in the next frame.
+        Set(grounded: true);
+        Frame();
+        Assert.All(tail.lift, l => Assert.Equal(0f, l, 0.01f));
+    }
 }
