@@ -129,6 +129,7 @@ public partial class GuiManager : GuiManagerTemplate
     private AudioSource? _audio, _countAudio;
     private Vector2 _mouseAtStart;
     private bool _watchMouse;
+    private int _mouseFrames;
     private float _lifeBannerAt = -1f, _lifeIncreaseAt = -1f;
 
     private struct Flight
@@ -526,11 +527,15 @@ public partial class GuiManager : GuiManagerTemplate
     private static bool IsDesktop => GamePlatform.Kind is PlatformKind.WindowsPlayer or PlatformKind.OSXPlayer or PlatformKind.LinuxPlayer
         or PlatformKind.WindowsEditor or PlatformKind.OSXEditor;
 
-    /// <summary>On a desktop set to "auto", the controls come up once the mouse moves or clicks.</summary>
+    /// <summary>On a desktop set to "auto", the controls come up once the mouse moves or clicks. The first frames only
+    /// learn where the pointer is: a window that opens under it is no use of the mouse.</summary>
     private void WatchMouse()
     {
         var mouse = Engine.Input.Input.MousePosition;
-        if (!Engine.Input.Input.GetMouseButtonDown(0) && Vector2.DistanceSquared(mouse, _mouseAtStart) < 16f) return;
+        var last = _mouseAtStart;
+        _mouseAtStart = mouse;
+        if (++_mouseFrames <= 2) return;
+        if (!Engine.Input.Input.GetMouseButtonDown(0) && Vector2.DistanceSquared(mouse, last) < 16f) return;
         _watchMouse = false;
         ShowControls(true);
     }
