@@ -10,7 +10,7 @@ namespace Corntrail.Game.Tests.Level;
 public sealed class PlaygroundObstacleTests : ContentSceneFixture
 {
     [Fact]
-    public void The_wheel_turns_and_the_mine_cart_brings_boulders_that_roll_off_the_yard_back_into_their_pool_under_its_warning_light()
+    public void The_wheel_turns_and_the_mine_cart_switched_on_by_the_hero_brings_boulders_that_roll_off_the_yard_back_into_their_pool_under_its_warning_light()
     {
         Load("playground");
         var manager = ObstacleManager.Instance!;
@@ -18,6 +18,18 @@ public sealed class PlaygroundObstacleTests : ContentSceneFixture
         var cart = SceneObject.Find("Mine Cart")!.GetComponent<MineCart>()!;
         world.RunFrame(Dt);
         Assert.Equal(new Obstacle[] { wheel, cart }, manager.obstacles.Where(o => o is RotatingWheel or MineCart));
+
+        // The cart waits, switched off, until the hero walks into the trigger before the stretch.
+        for (int i = 0; i < 400; i++) world.RunFrame(Dt);
+        Assert.Equal(cart.startPoint!.Position, cart.Transform.Position);
+        Assert.Null(cart.rollingRockInstance);
+        var hero = Corntrail.Game.Player.Bezier_charController.Instance!;
+        var at = hero.bezierMover!.myCurve!.GetPositionOnBezier_ByLength(126f);
+        hero.bezierMover.myDistance = hero.bezierMover.previous_distance = 126f;
+        hero.Transform.Position = at + new System.Numerics.Vector3(0f, 1f, 0f);
+        world.RunFrame(Dt);
+        world.RunFrame(Dt);
+        Assert.True(cart.obstacleActive, "the trigger did not switch the cart on");
 
         var spin = wheel.Transform.Rotation;
         float cartStart = cart.Transform.Position.X, cartFarthest = cartStart;
