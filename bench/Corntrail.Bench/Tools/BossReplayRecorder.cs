@@ -27,6 +27,8 @@ internal static class BossReplayRecorder
     [
         new("world1-level3", "world1-level3-defeat", true),
         new("world1-level3", "world1-level3-lost", false),
+        new("world3-level2", "world3-level2-defeat", true),
+        new("world3-level2", "world3-level2-lost", false),
     ];
 
     public static int RunAll()
@@ -56,7 +58,8 @@ internal static class BossReplayRecorder
         level.Input.StartRecording(path);
         if (!level.World.Scenes.LoadSceneNow(run.Scene)) throw new InvalidOperationException($"{run.Name}: scene {run.Scene} did not load");
         var first = LevelRig.Instance ?? throw new InvalidOperationException($"{run.Name}: scene {run.Scene} has no level rig");
-        var bot = new CannonBossBot(keys) { Fights = run.Wins };
+        var cannonBot = new CannonBossBot(keys) { Fights = run.Wins };
+        var wheelBot = new WheelBossBot(keys) { Fights = run.Wins };
         bool Done() => run.Wins ? first.goalReached : LevelRig.Instance is { } now && now != first && now.hero is { } h && h.IsGrounded();
         int frames = 0, afterDone = 0, after = run.Wins ? FramesAfterDone : FramesAfterRespawn;
         bool tapped = false;
@@ -70,7 +73,11 @@ internal static class BossReplayRecorder
                 if (!tapped) keys.SetKeys(true, Key.Space);
                 tapped = !tapped;
             }
-            else if (rig is not null && rig.hero is Bezier_charController hero) bot.Decide(hero, Done() || rig != first);
+            else if (rig is not null && rig.hero is Bezier_charController hero)
+            {
+                if (run.Scene == "world3-level2") wheelBot.Decide(hero, Done() || rig != first);
+                else cannonBot.Decide(hero, Done() || rig != first);
+            }
             else keys.ReleaseAll();
             level.World.RunFrame(FrameTime);
             frames++;

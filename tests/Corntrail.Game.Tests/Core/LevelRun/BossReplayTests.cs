@@ -6,6 +6,7 @@ using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Enemies;
 using Corntrail.Game.Enemies.CannonBoss;
+using Corntrail.Game.Enemies.WheelBoss;
 using Corntrail.Game.Progress;
 using Xunit;
 using Xunit.Abstractions;
@@ -16,6 +17,7 @@ namespace Corntrail.Game.Tests.Core.LevelRun;
 public sealed class BossReplayTests(ITestOutputHelper output)
 {
     private const string CannonScene = "world1-level3";
+    private const string WheelScene = "world3-level2";
 
     private sealed record Fight(LevelRig Rig, int Deaths, int Defeats, int LevelEnds, List<float> Health, int Frames, bool BossDying, string Line);
 
@@ -44,7 +46,8 @@ public sealed class BossReplayTests(ITestOutputHelper output)
                 if (defeats > 0 && ++sinceDefeat == killHeroAfterDefeat) NotificationManager.postEvent(new Notification(NotificationType.Player_Die));
             }
         }
-        var boss = SceneObject.FindFirstOfType<Boss_cannon>();
+        Enemy? boss = SceneObject.FindFirstOfType<Boss_cannon>();
+        boss ??= SceneObject.FindFirstOfType<Boss_wheel>();
         return new Fight(rig, deaths, defeats, ends, health, frames, boss != null && boss.IsDying(), rig.ResultLine());
     }
 
@@ -85,6 +88,34 @@ public sealed class BossReplayTests(ITestOutputHelper output)
         Assert.Empty(f.Health);
         Assert.False(f.Rig.goalReached);
         Assert.False(f.Rig.fellBelowPath); // the boss took it, not a pit
+        Assert.Equal(PlayerStat.Instance.initialLives - 1, PlayerStat.Instance.currentLives);
+    }
+
+    [Fact]
+    public void The_wheel_run_stops_the_mine_wheel_three_times_with_raised_blocks_and_reaches_the_goal_with_every_life()
+    {
+        var f = Replay(WheelScene, "world3-level2-defeat");
+        output.WriteLine($"{f.Frames} frames; {f.Line}; health {string.Join(",", f.Health)}");
+
+        Assert.Equal([2f, 1f, 0f], f.Health);
+        Assert.Equal(1, f.Defeats);
+        Assert.Equal(0, f.Deaths);
+        Assert.True(f.Rig.goalReached, f.Line);
+        Assert.Equal(1, f.LevelEnds);
+        Assert.True(f.BossDying);
+        Assert.Equal(PlayerStat.Instance.initialLives, PlayerStat.Instance.currentLives);
+    }
+
+    [Fact]
+    public void The_wheel_lost_run_stands_in_the_wheels_way_until_it_takes_a_life()
+    {
+        var f = Replay(WheelScene, "world3-level2-lost");
+
+        Assert.Equal(1, f.Deaths);
+        Assert.Equal(0, f.Defeats);
+        Assert.Empty(f.Health);
+        Assert.False(f.Rig.goalReached);
+        Assert.False(f.Rig.fellBelowPath);
         Assert.Equal(PlayerStat.Instance.initialLives - 1, PlayerStat.Instance.currentLives);
     }
 }
