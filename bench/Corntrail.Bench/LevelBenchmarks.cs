@@ -11,7 +11,7 @@ namespace Corntrail.Bench;
 
 /// <summary>
 /// World 1, level 1 headless: loading the scene into a fresh world, and its goal replay played start to end
-/// (3398 frames; divide by that for a frame).
+/// (3073 frames; divide by that for a frame).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 8)]

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Physics;
+using Corntrail.Engine.Scenes;
 using Corntrail.Game.Enemies;
 using Corntrail.Game.Enemies.Walking;
 using Corntrail.Game.Level;
+using Corntrail.Game.Level.Interactive;
 using Corntrail.Game.Player;
 
 namespace Corntrail.Bench.Tools;
@@ -11,7 +13,8 @@ namespace Corntrail.Bench.Tools;
 /// <summary>
 /// Plays a level through a scripted keyboard, deciding each frame from what the hero saw the frame before: run right,
 /// jump at a wall, at a walking enemy close ahead, or where the ground ahead ends, and jump again at the top of every jump. At a gap that a platform
-/// travelling the path crosses, it waits for the platform, steps on, and rides it until firm ground is near.
+/// travelling the path crosses, it waits for the platform, steps on, and rides it until firm ground is near. It stops on a
+/// slam button that is still up, jumps and slams it down, and waits at a gap while a lift or bridge ahead is moving.
 /// Deterministic, so its input can be recorded once and replayed.
 /// </summary>
 internal sealed class LevelBot
@@ -30,6 +33,15 @@ internal sealed class LevelBot
 
     private const int PlatformLayers = (1 << Platform.PassablePlatformLayer) | (1 << Platform.SolidPlatformLayer);
 
+    /// <summary>How far along the path from a slam button's centre the hero counts as standing on it.</summary>
+    public float ButtonReach { get; init; } = 0.2f;
+
+    /// <summary>How far ahead along the path a slam button that is still up makes the bot go for it.</summary>
+    public float ButtonLookAhead { get; init; } = 3f;
+
+    /// <summary>Frames the hero takes to coast to a stop, counted at its current speed.</summary>
+    public float BrakingFrames { get; init; } = 8f;
+
     /// <summary>False: the bot only runs right and never jumps.</summary>
     public bool Jumps { get; init; } = true;
 
@@ -39,6 +51,11 @@ internal sealed class LevelBot
     private bool _wasGrounded;
     private float _stallStart;
     private int _stallFrames;
+    private bool _slamHeld;
+    private iObj_Button? _button;
+    private float _lastDistance;
+    private readonly Dictionary<SceneObject, float> _pathDistances = new();
+    private readonly List<iObj_Button> _buttons = new();
 
     /// <summary>Grounded frames without progress after which the bot jumps (a nearly flat slide holds the hero in place).</summary>
     public int StallFrames { get; init; } = 30;
@@ -51,6 +68,7 @@ internal sealed class LevelBot
         _keys.ReleaseAll();
         if (stop) return;
         if (Jumps && hero.grounded && WaitsForPlatform(hero)) return;
+        if (Jumps && SlamsButton(hero)) return;
         _keys.SetKeys(true, Key.Right);
         if (!Jumps) return;
 
@@ -90,10 +108,83 @@ internal sealed class LevelBot
         float here = hero.bezierMover!.myDistance;
         foreach (var platform in manager.platforms)
         {
-            float ahead = platform.GetDistance() - here;
-            if (platform.moveHorizontal && ahead > 0f && ahead < RideReach) return true;
+            if (platform.moveHorizontal)
+            {
+                float ahead = platform.GetDistance() - here;
+                if (ahead > 0f && ahead < RideReach) return true;
+            }
+            else if (platform.moveVertical && platform.canMove)
+            {
+                float ahead = PathDistance(hero, platform.SceneObject) - here;
+                if (ahead > 0f && ahead < RideReach) return true;
+            }
         }
         return false;
+    }
+
+    /// <summary>Walks onto the nearest slam button ahead that is still up, stops on it, jumps and slams; false when there is none.</summary>
+    private bool SlamsButton(Bezier_charController hero)
+    {
+        float here = hero.bezierMover!.myDistance;
+        float speed = here - _lastDistance;
+        _lastDistance = here;
+        // Once off the ground for a button, the bot stays with it until the hero is down again.
+        if (hero.grounded || _button == null || _button.isPressed) _button = ButtonAhead(hero, out _);
+        if (_button == null) return false;
+        float offset = PathDistance(hero, _button.SceneObject) - here;
+        bool press = false, slam = false;
+        if (hero.grounded)
+        {
+            // Let the hero coast to a stop on the button: a key only while it would not overshoot.
+            if (offset > ButtonReach + MathF.Max(speed, 0f) * BrakingFrames) _keys.SetKeys(true, Key.Right);
+            else if (offset < -ButtonReach + MathF.Min(speed, 0f) * BrakingFrames) _keys.SetKeys(true, Key.Left);
+            else press = MathF.Abs(offset) <= ButtonReach && MathF.Abs(speed) < 0.005f;
+        }
+        else
+        {
+            slam = hero.slam.isPossible && !hero.slam.isSlamming;
+        }
+        if (press && !_jumpHeld) _keys.SetKeys(true, Key.Space);
+        _jumpHeld = press && !_jumpHeld;
+        if (slam && !_slamHeld) _keys.SetKeys(true, Key.X);
+        _slamHeld = slam && !_slamHeld;
+        _wasGrounded = hero.grounded;
+        return true;
+    }
+
+    private iObj_Button? ButtonAhead(Bezier_charController hero, out float offset)
+    {
+        offset = 0f;
+        float here = hero.bezierMover!.myDistance;
+        iObj_Button? best = null;
+        _buttons.Clear();
+        SceneObject.FindAllOfType(_buttons);
+        foreach (var button in _buttons)
+        {
+            if (button.isPressed || !button.CanPress) continue;
+            float ahead = PathDistance(hero, button.SceneObject) - here;
+            if (ahead < -ButtonReach || ahead > ButtonLookAhead || (best != null && ahead >= offset)) continue;
+            best = button;
+            offset = ahead;
+        }
+        return best;
+    }
+
+    /// <summary>The path distance nearest to an object that stands on the path (looked up once per object).</summary>
+    private float PathDistance(Bezier_charController hero, SceneObject target)
+    {
+        if (_pathDistances.TryGetValue(target, out float known)) return known;
+        var curve = hero.bezierMover!.myCurve!;
+        var at = target.Transform.Position;
+        float best = 0f, bestSq = float.MaxValue;
+        for (float d = 0f; d <= curve.length; d += 0.05f)
+        {
+            var p = curve.GetPositionOnBezier_ByLength(d);
+            float sq = (p.X - at.X) * (p.X - at.X) + (p.Z - at.Z) * (p.Z - at.Z);
+            if (sq < bestSq) { bestSq = sq; best = d; }
+        }
+        _pathDistances[target] = best;
+        return best;
     }
 
     private bool EnemyAhead(Bezier_charController hero)

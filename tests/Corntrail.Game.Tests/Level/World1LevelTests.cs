@@ -2,12 +2,14 @@ using System.Diagnostics;
 using System.Numerics;
 using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Math;
+using Corntrail.Engine.Physics;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Camera;
 using Corntrail.Game.Curves;
 using Corntrail.Game.Fx.Scenery;
 using Corntrail.Game.Level;
+using Corntrail.Game.Level.Interactive;
 using Xunit;
 using static Corntrail.Game.Tests.Curves.CurveFixture;
 
@@ -74,7 +76,7 @@ public class World1LevelTests
     }
 
     [Fact]
-    public void Every_gap_between_slabs_is_a_jump_the_hero_can_make_or_a_ferry_crosses_it_and_every_step_up_is_low_enough()
+    public void Every_gap_between_slabs_is_a_jump_the_hero_can_make_or_a_ferry_or_a_raised_bridge_crosses_it_and_every_step_up_is_low_enough()
     {
         LoadLevel(out _);
         var ferries = PlatformManager.Instance!.platforms.Where(p => p.moveHorizontal && p.amountWaypoints >= 2).ToList();
@@ -84,13 +86,26 @@ public class World1LevelTests
         var slabs = new List<PathSlab>();
         SceneObject.Find("Ground")!.GetComponentsInChildren(slabs);
         var curve = slabs[0].curve!;
+        // A bridge that a slam button raises crosses a gap when its deck, risen to the path, reaches both edges.
+        var buttons = new List<iObj_ButtonPlatform>();
+        SceneObject.FindAllOfType(buttons);
+        bool Bridged(float from, float to) => buttons.Any(b =>
+        {
+            if (b.platform is not { moveVertical: true } bridge) return false;
+            float middle = (from + to) / 2f, half = bridge.GetComponent<BoxCollider>()!.size.Z / 2f;
+            float top = bridge.waypoints.Max(w => w.GetHeight()) + bridge.GetComponent<BoxCollider>()!.size.Y / 2f;
+            var deck = bridge.Transform.Position;
+            var onPath = curve.GetPositionOnBezier_ByLength(middle);
+            bool centred = MathF.Abs(deck.X - onPath.X) < 0.5f && MathF.Abs(deck.Z - onPath.Z) < 0.5f;
+            return centred && half * 2f >= to - from - 0.5f && MathF.Abs(top - onPath.Y) < 0.3f;
+        });
         var ordered = slabs.OrderBy(s => s.startDistance).ToList();
         Assert.Equal(0f, ordered[0].startDistance);
         for (int i = 0; i + 1 < ordered.Count; i++)
         {
             float end = ordered[i].endDistance > 0f ? ordered[i].endDistance : curve.length;
             float gap = ordered[i + 1].startDistance - end;
-            Assert.True(gap >= 0f && (gap <= 3f || Ferried(end, ordered[i + 1].startDistance)), $"gap of {gap} after '{ordered[i].Name}'");
+            Assert.True(gap >= 0f && (gap <= 3f || Ferried(end, ordered[i + 1].startDistance) || Bridged(end, ordered[i + 1].startDistance)), $"gap of {gap} after '{ordered[i].Name}'");
             Assert.True(ordered[i + 1].height - ordered[i].height <= 1.5f, $"step up onto '{ordered[i + 1].Name}'");
         }
         Assert.True(ordered[^1].endDistance <= 0f, "the last slab runs to the path's end");

@@ -5,6 +5,7 @@ using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Level;
+using Corntrail.Game.Level.Interactive;
 using Corntrail.Game.Player;
 using Corntrail.Game.Progress;
 using Corntrail.Game.Tests.Core;
@@ -129,7 +130,24 @@ public sealed class PlaygroundCourseTests : SceneFixture
         RunUntil(() => Distance > 208f, 120, Key.Right);
         AssertStandingOnPath(0f, "after the shuttle");
 
-        // The bridge has risen out of its gap and stays; the spawner sends platforms over the wide gap.
+        // The bridge waits down in its gap until a slam on the button before it; then it rises and stays.
+        var bridge = Named<Platform>("Rising Bridge (once, stop)");
+        var button = Named<iObj_ButtonPlatform>("Bridge Button");
+        float lowered = bridge.Transform.Position.Y;
+        Run(90);
+        Assert.Equal(lowered, bridge.Transform.Position.Y);
+        RunUntil(() => Distance > 210.5f, 120, Key.Right);
+        Run(30);
+        Press();
+        RunUntil(() => _hero.slam.isPossible, 60);
+        Assert.False(button.isPressed);
+        Run(1, Key.X);
+        RunUntil(() => _hero.grounded, 120);
+        Assert.True(button.isPressed, $"the slam at {Distance} missed the button");
+        RunUntil(() => !bridge.canMove, 300);
+        Assert.True(bridge.Transform.Position.Y > lowered + 2.5f, $"the bridge stopped at {bridge.Transform.Position.Y}");
+
+        // Over the risen bridge; the spawner sends platforms over the wide gap.
         RunUntil(() => Distance > 219.5f, 200, Key.Right);
         AssertStandingOnPath(0f, "over the risen bridge");
         var spawner = Named<PlatformSpawner>("Platform Spawner");

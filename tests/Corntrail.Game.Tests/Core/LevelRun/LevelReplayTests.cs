@@ -8,6 +8,8 @@ using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Enemies;
 using Corntrail.Game.Enemies.Walking;
+using Corntrail.Game.Level;
+using Corntrail.Game.Level.Interactive;
 using Corntrail.Game.Player;
 using Corntrail.Game.Progress;
 using Xunit;
@@ -19,7 +21,7 @@ namespace Corntrail.Game.Tests.Core.LevelRun;
 public sealed class LevelReplayTests(ITestOutputHelper output)
 {
     /// <summary>The frame the goal run reaches the goal, as recorded (see content/replays/README.md).</summary>
-    private const int GoalFrame = 3043;
+    private const int GoalFrame = 3044;
     private const int FrameTolerance = 10;
 
     private sealed record Outcome(int Frames, float Distance, float Goal, bool Reached, int ReachedFrame, float LowestY, float LastY,
@@ -28,7 +30,8 @@ public sealed class LevelReplayTests(ITestOutputHelper output)
     /// <summary>Notes, frame by frame, which of the level's launchers and rides the hero used.</summary>
     private sealed class RideWatcher : Behaviour
     {
-        public bool shot, ferried, bounced;
+        public bool shot, ferried, bounced, bridged;
+        public int buttonPressedFrame = -1;
         public int mostWalkers, fewestHearts = int.MaxValue;
 
         protected internal override void LateUpdate()
@@ -40,6 +43,11 @@ public sealed class LevelReplayTests(ITestOutputHelper output)
             shot |= hero.inBarrel;
             ferried |= hero.StandingOnPlatform() && hero.platform.activePlatform!.Name == "Ferry" && hero.platform.isHorizontalPlatform;
             bounced |= hero.jump.jumpedFromJumppad;
+            if (buttonPressedFrame < 0 && SceneObject.Find("Bridge Button")?.GetComponent<iObj_ButtonPlatform>() is { isPressed: true })
+                buttonPressedFrame = Time.FrameCount;
+            // On the bridge once it has risen to the path and stopped there.
+            bridged |= hero.StandingOnPlatform() && hero.platform.activePlatform!.Name == "Bridge"
+                && hero.platform.activePlatform.GetComponent<Platform>() is { canMove: false, CurrentWaypointIndex: 0 };
         }
     }
 
@@ -99,6 +107,16 @@ public sealed class LevelReplayTests(ITestOutputHelper output)
         Assert.True(watched.shot, "the barrel never held the hero");
         Assert.True(watched.ferried, "the hero never rode the ferry");
         Assert.True(watched.bounced, "the spring board never bounced the hero");
+    }
+
+    [Fact]
+    public void The_goal_run_slams_the_button_down_and_crosses_the_gap_on_the_bridge_it_raised()
+    {
+        var o = Replay(LevelReplays.Goal);
+        Assert.True(o.Reached);
+        var watched = _watcher!;
+        Assert.InRange(watched.buttonPressedFrame, 1, o.ReachedFrame);
+        Assert.True(watched.bridged, "the hero never stood on the raised bridge");
     }
 
     [Fact]
