@@ -219,6 +219,12 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         return null;
     }
 
+    private static bool HasMoved(Collider c)
+    {
+        c.BodyPose(out var pos, out _);
+        return pos.ToJ() != c.body!.Position;
+    }
+
     internal static void PlaceOwnBody(Collider c)
     {
         c.BodyPose(out var pos, out var rot);
@@ -267,6 +273,9 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         }
         if (c.ownsBody)
         {
+            // A sphere that only turned (a spinning pickup) covers the same space: moving its body would refit the
+            // broadphase tree for nothing, every frame, for every such pickup.
+            if (c is SphereCollider && !HasMoved(c)) return;
             PlaceOwnBody(c);
             MarkMoved(c);
         }

@@ -334,4 +334,19 @@ public class QueryTests
         }
         Assert.Equal(0, AllocatedBy(Run, 100));
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]   // a centred sphere that turns stays where it was
+    [InlineData(1f, -1f)]  // one whose centre is off its object's origin swings round with it
+    public void A_turning_sphere_is_found_where_its_centre_has_gone(float centreY, float expectedX)
+    {
+        using var scope = new WorldScope();
+        var sphere = Sphere(new Vector3(0, 0, 5), 0.5f);
+        sphere.center = new Vector3(0, centreY, 0);
+        Assert.True(Physics.Raycast(new Vector3(0, centreY, 0), Vector3.UnitZ, out _, 100f));
+
+        sphere.Transform.LocalRotation = MathUtil.Euler(new Vector3(0, 0, 90));
+        Assert.True(Physics.Raycast(new Vector3(expectedX, 0, 0), Vector3.UnitZ, out var hit, 100f), "the sphere is not where its centre went");
+        AssertNear(4.5f, hit.distance);
+    }
 }
