@@ -9,10 +9,14 @@ public abstract class Animator : Behaviour
     public void Process()
     {
         DetermineAnimationState();
+        NoteAnimationState();
         ProcessAnimationState();
     }
 
     protected virtual void DetermineAnimationState() { }
+
+    /// <summary>Between picking and playing: lets the shared enemy driver see a change of animation state.</summary>
+    private protected virtual void NoteAnimationState() { }
 
     protected virtual void ProcessAnimationState() { }
 

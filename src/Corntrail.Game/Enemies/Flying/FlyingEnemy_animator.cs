@@ -5,7 +5,7 @@ using Corntrail.Engine.Scenes;
 namespace Corntrail.Game.Enemies.Flying;
 
 /// <summary>Plays the flyer's clips from how its height changed this frame: hovering, beating up, gliding down, and its fall on death.</summary>
-public sealed class FlyingEnemy_animator : Animator
+public sealed class FlyingEnemy_animator : EnemyAnimator<FlyingEnemy, FlyingEnemy_animator.animStateFlyingEnemy>
 {
     public enum animStateFlyingEnemy { Idle = 0, GoingUp = 1, GoingDown = 2, Dying = 3 }
 
@@ -17,19 +17,6 @@ public sealed class FlyingEnemy_animator : Animator
     public float goingDownAnimSpeed = 1f;
     public string dyingAnim = "";
     public float dyingAnimSpeed = 1f;
-
-    [RuntimeState] public animStateFlyingEnemy myState;
-    [RuntimeState] public FlyingEnemy? enemy;
-    [RuntimeState] public SceneObject? character;
-    [RuntimeState] private Animation? _player;
-    [RuntimeState] private bool _dyingStarted;
-
-    protected override void Awake()
-    {
-        character = SceneObject;
-        enemy = GetComponent<FlyingEnemy>();
-        _player = GetComponent<Animation>();
-    }
 
     protected override void DetermineAnimationState()
     {
@@ -43,12 +30,11 @@ public sealed class FlyingEnemy_animator : Animator
     {
         switch (myState)
         {
-            case animStateFlyingEnemy.Idle: ClipDriver.CrossFade(_player, idleAnim, idleAnimSpeed); break;
-            case animStateFlyingEnemy.GoingUp: ClipDriver.CrossFade(_player, goingUpAnim, goingUpAnimSpeed); break;
-            case animStateFlyingEnemy.GoingDown: ClipDriver.CrossFade(_player, goingDownAnim, goingDownAnimSpeed); break;
+            case animStateFlyingEnemy.Idle: Loop(idleAnim, idleAnimSpeed); break;
+            case animStateFlyingEnemy.GoingUp: Loop(goingUpAnim, goingUpAnimSpeed); break;
+            case animStateFlyingEnemy.GoingDown: Loop(goingDownAnim, goingDownAnimSpeed); break;
             case animStateFlyingEnemy.Dying:
-                if (!_dyingStarted) ClipDriver.Restart(_player, dyingAnim, dyingAnimSpeed, WrapMode.ClampForever, 0.01f);
-                _dyingStarted = true;
+                PlayOnce(dyingAnim, dyingAnimSpeed, 0.01f);
                 break;
         }
     }

@@ -9,7 +9,7 @@ namespace Corntrail.Game.Enemies.Walking;
 /// up at the patrol ends, shaking off the armour (its clip hides the armour and bursts it into stones) and the squash
 /// of its death, whose end takes it out of the level.
 /// </summary>
-public sealed class WalkingArmoredEnemy_animator : Animator
+public sealed class WalkingArmoredEnemy_animator : EnemyAnimator<WalkingArmoredEnemy, WalkingArmoredEnemy_animator.animStateWalkingArmoredEnemy>
 {
     public enum animStateWalkingArmoredEnemy { IdleSitting = 0, Walking = 1, BreakingArmor = 2, SittingDown = 3, StandingUp = 4, Dying = 5 }
 
@@ -28,24 +28,11 @@ public sealed class WalkingArmoredEnemy_animator : Animator
     public string breakingArmorAnim = "";
     public float breakingArmorAnimSpeed = 1f;
 
-    [RuntimeState] public animStateWalkingArmoredEnemy myState;
-    [RuntimeState] public WalkingArmoredEnemy? enemy;
-    [RuntimeState] public SceneObject? character;
-    [RuntimeState] private Animation? _player;
-    [RuntimeState] private bool _onceClipStarted;
-
-    protected override void Awake()
-    {
-        character = SceneObject;
-        enemy = GetComponent<WalkingArmoredEnemy>();
-        _player = GetComponent<Animation>();
-    }
-
     /// <summary>Sits down (once), then rests sitting.</summary>
     public void SitDown()
     {
         myState = animStateWalkingArmoredEnemy.SittingDown;
-        ClipDriver.Restart(_player, sittingDownAnim, sittingDownAnimSpeed, WrapMode.ClampForever);
+        Restart(sittingDownAnim, sittingDownAnimSpeed, WrapMode.ClampForever);
     }
 
     /// <summary>Gets up (once), then walks; asked every frame near the end of a rest, it starts only once.</summary>
@@ -53,22 +40,21 @@ public sealed class WalkingArmoredEnemy_animator : Animator
     {
         if (myState == animStateWalkingArmoredEnemy.StandingUp) return;
         myState = animStateWalkingArmoredEnemy.StandingUp;
-        ClipDriver.Restart(_player, standingUpAnim, standingUpAnimSpeed, WrapMode.ClampForever);
+        Restart(standingUpAnim, standingUpAnimSpeed, WrapMode.ClampForever);
     }
 
     protected override void DetermineAnimationState()
     {
         if (myState == animStateWalkingArmoredEnemy.SittingDown)
         {
-            if (ClipDriver.PlayedOut(_player, sittingDownAnim)) myState = animStateWalkingArmoredEnemy.IdleSitting;
+            if (PlayedOut(sittingDownAnim)) myState = animStateWalkingArmoredEnemy.IdleSitting;
             return;
         }
         if (myState == animStateWalkingArmoredEnemy.StandingUp)
         {
-            if (ClipDriver.PlayedOut(_player, standingUpAnim)) myState = animStateWalkingArmoredEnemy.Walking;
+            if (PlayedOut(standingUpAnim)) myState = animStateWalkingArmoredEnemy.Walking;
             return;
         }
-        var previous = myState;
         myState = enemy?.FSMGMachine1?.CurrentState?.StateId switch
         {
             (int)WalkingArmoredEnemyStateID.Idle => animStateWalkingArmoredEnemy.IdleSitting,
@@ -76,7 +62,6 @@ public sealed class WalkingArmoredEnemy_animator : Animator
             (int)WalkingArmoredEnemyStateID.Dying => animStateWalkingArmoredEnemy.Dying,
             _ => animStateWalkingArmoredEnemy.Walking,
         };
-        if (myState != previous) _onceClipStarted = false;
     }
 
     protected override void ProcessAnimationState()
@@ -84,20 +69,18 @@ public sealed class WalkingArmoredEnemy_animator : Animator
         switch (myState)
         {
             case animStateWalkingArmoredEnemy.IdleSitting:
-                ClipDriver.CrossFade(_player, idleSittingAnim, idleSittingAnimSpeed);
+                Loop(idleSittingAnim, idleSittingAnimSpeed);
                 break;
             case animStateWalkingArmoredEnemy.Walking:
                 bool armoured = enemy != null && enemy.isArmored;
-                ClipDriver.CrossFade(_player, armoured ? walkArmorAnim : walkAnim, armoured ? walkArmorAnimSpeed : walkAnimSpeed);
+                Loop(armoured ? walkArmorAnim : walkAnim, armoured ? walkArmorAnimSpeed : walkAnimSpeed);
                 break;
             case animStateWalkingArmoredEnemy.BreakingArmor:
-                // Once: its events hide the armour and burst it, which must not happen twice.
-                if (!_onceClipStarted) ClipDriver.Restart(_player, breakingArmorAnim, breakingArmorAnimSpeed, WrapMode.ClampForever);
-                _onceClipStarted = true;
+                // Its events hide the armour and burst it, which must not happen twice.
+                PlayOnce(breakingArmorAnim, breakingArmorAnimSpeed);
                 break;
             case animStateWalkingArmoredEnemy.Dying:
-                if (!_onceClipStarted) ClipDriver.Restart(_player, dyingAnim, dyingAnimSpeed, WrapMode.ClampForever, 0.01f);
-                _onceClipStarted = true;
+                PlayOnce(dyingAnim, dyingAnimSpeed, 0.01f);
                 break;
         }
     }

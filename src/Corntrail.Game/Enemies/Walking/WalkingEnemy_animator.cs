@@ -9,7 +9,7 @@ namespace Corntrail.Game.Enemies.Walking;
 /// while it rests, and on its death a squash flat; when the squash has been held a moment it fires the walker's
 /// reaction <see cref="dyingEndReaction"/>, which takes it out of the level.
 /// </summary>
-public sealed class WalkingEnemy_animator : Animator
+public sealed class WalkingEnemy_animator : EnemyAnimator<WalkingEnemy, WalkingEnemy_animator.animStateWalkingEnemy>
 {
     public enum animStateWalkingEnemy { Idle = 0, Walking = 1, Dying = 2 }
 
@@ -23,16 +23,16 @@ public sealed class WalkingEnemy_animator : Animator
     /// <summary>Reaction id fired on the walker's object at the end of the squash (its TReaction_DestroyEnemy).</summary>
     public int dyingEndReaction = 1;
 
-    [RuntimeState] public animStateWalkingEnemy myState;
-    [RuntimeState] public WalkingEnemy? enemy1;
     [RuntimeState] public float clock;
     [RuntimeState] public float dyingTime;
     [RuntimeState] public Transform? body;
     [RuntimeState] private bool _endFired;
 
+    /// <summary>The walker this driver plays (the shared driver's enemy).</summary>
+    public WalkingEnemy? enemy1 => enemy;
+
     protected override void Start()
     {
-        enemy1 = GetComponent<WalkingEnemy>();
         body = GetComponent<ShellBugLook>()?.body;
     }
 

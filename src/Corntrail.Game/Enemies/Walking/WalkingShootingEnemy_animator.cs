@@ -8,7 +8,7 @@ namespace Corntrail.Game.Enemies.Walking;
 /// Plays the shooter's clips: a wary sway while it waits, a rumbling roll on its wheels, the cannon's kick on each shot
 /// (held until the clip ends), and the squash of its death, whose end takes it out of the level.
 /// </summary>
-public sealed class WalkingShootingEnemy_animator : Animator
+public sealed class WalkingShootingEnemy_animator : EnemyAnimator<WalkingShootingEnemy, WalkingShootingEnemy_animator.animStateWalkingShootingEnemy>
 {
     public enum animStateWalkingShootingEnemy { Idle = 0, Walking = 1, Shooting = 2, Dying = 3 }
 
@@ -21,18 +21,10 @@ public sealed class WalkingShootingEnemy_animator : Animator
     public string shootingAnim = "";
     public float shootingAnimSpeed = 1f;
 
-    [RuntimeState] public animStateWalkingShootingEnemy myState;
-    [RuntimeState] public WalkingShootingEnemy? enemy;
-    [RuntimeState] public SceneObject? character;
-    [RuntimeState] private Animation? _player;
-    [RuntimeState] private bool _dyingStarted;
-
     protected override void Awake()
     {
-        character = SceneObject;
-        enemy = GetComponent<WalkingShootingEnemy>();
-        _player = GetComponent<Animation>();
-        var shot = _player == null ? null : _player.GetState(shootingAnim);
+        base.Awake();
+        var shot = Player == null ? null : Player.GetState(shootingAnim);
         if (shot != null) shot.WrapMode = WrapMode.Once;
     }
 
@@ -40,7 +32,7 @@ public sealed class WalkingShootingEnemy_animator : Animator
     public void Shoot()
     {
         myState = animStateWalkingShootingEnemy.Shooting;
-        ClipDriver.Restart(_player, shootingAnim, shootingAnimSpeed, WrapMode.Once, 0.05f);
+        Restart(shootingAnim, shootingAnimSpeed, WrapMode.Once, 0.05f);
     }
 
     protected override void DetermineAnimationState()
@@ -53,7 +45,7 @@ public sealed class WalkingShootingEnemy_animator : Animator
         }
         if (myState == animStateWalkingShootingEnemy.Shooting)
         {
-            if (!ClipDriver.PlayedOut(_player, shootingAnim)) return;
+            if (!PlayedOut(shootingAnim)) return;
             myState = animStateWalkingShootingEnemy.Idle;
         }
         myState = state == (int)WalkingShootingEnemyStateID.Walk ? animStateWalkingShootingEnemy.Walking : animStateWalkingShootingEnemy.Idle;
@@ -63,11 +55,10 @@ public sealed class WalkingShootingEnemy_animator : Animator
     {
         switch (myState)
         {
-            case animStateWalkingShootingEnemy.Idle: ClipDriver.CrossFade(_player, idleAnim, idleAnimSpeed); break;
-            case animStateWalkingShootingEnemy.Walking: ClipDriver.CrossFade(_player, walkAnim, walkAnimSpeed); break;
+            case animStateWalkingShootingEnemy.Idle: Loop(idleAnim, idleAnimSpeed); break;
+            case animStateWalkingShootingEnemy.Walking: Loop(walkAnim, walkAnimSpeed); break;
             case animStateWalkingShootingEnemy.Dying:
-                if (!_dyingStarted) ClipDriver.Restart(_player, dyingAnim, dyingAnimSpeed, WrapMode.ClampForever, 0.01f);
-                _dyingStarted = true;
+                PlayOnce(dyingAnim, dyingAnimSpeed, 0.01f);
                 break;
         }
     }
