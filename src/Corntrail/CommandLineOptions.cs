@@ -51,6 +51,9 @@ public sealed record CommandLineOptions
     /// <summary>Start with the debug view on (collider outlines, casts, curves; F3 toggles it).</summary>
     public bool DebugView { get; init; }
 
+    /// <summary>Write debug lines too (off by default: they trace every camera switch).</summary>
+    public bool DebugLog { get; init; }
+
     /// <summary>Frames to run: the --frames count, or the screenshot default.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotFile is not null ? DefaultScreenshotFrames : null);
 }

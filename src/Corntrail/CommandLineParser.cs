@@ -17,6 +17,7 @@ public static class CommandLineParser
           --frames N           run N frames, then quit
           --quality low|high   picture quality: high adds edge anti-aliasing, bloom and colour grading (default: high, low on software OpenGL)
           --debug-view         start with the debug view on (F3 toggles it)
+          --debug-log          also write debug lines (camera switches and other traces) to the console
           --bench              print frame-time and allocation figures at the end
           --check-image FILE   check that FILE is a PNG that is not blank, then exit
           --export-sounds DIR  synthesise every sound and tune into DIR as WAV files, then exit
@@ -68,6 +69,9 @@ public static class CommandLineParser
                     break;
                 case "--debug-view":
                     o = o with { DebugView = true };
+                    break;
+                case "--debug-log":
+                    o = o with { DebugLog = true };
                     break;
                 case "--bench":
                     o = o with { Bench = true };

@@ -47,6 +47,7 @@ public static class GameProgram
             return UsageExitCode;
         }
 
+        Log.DebugEnabled = options.DebugLog;
         var stats = options.Bench ? new FrameStats() : null;
         int code;
         string? result = null;

@@ -7,7 +7,7 @@ public class CommandLineTests
 {
     public static TheoryData<string, Func<CommandLineOptions, bool>> GoodLines => new()
     {
-        { "", o => o.Scene == CommandLineOptions.DefaultScene && !o.Headless && o.WindowMode == WindowMode.Windowed && o.FrameLimit is null },
+        { "", o => o.Scene == CommandLineOptions.DefaultScene && !o.Headless && o.WindowMode == WindowMode.Windowed && o.FrameLimit is null && !o.DebugLog },
         { "--scene level1 --headless --frames 120", o => o.Scene == "level1" && o.Headless && o.Frames == 120 },
         { "--scene=level2 --frames=3", o => o.Scene == "level2" && o.Frames == 3 },
         { "--fullscreen --platform tv", o => o.WindowMode == WindowMode.Fullscreen && o.Platform == "tv" },
@@ -15,6 +15,7 @@ public class CommandLineTests
         { "--screenshot out/a.png", o => o.ScreenshotFile == "out/a.png" && o.FrameLimit == CommandLineOptions.DefaultScreenshotFrames },
         { "--screenshot out/a.png --frames 30", o => o.FrameLimit == 30 },
         { "--replay in.rec --bench", o => o.ReplayFile == "in.rec" && o.Bench },
+        { "--headless --debug-log", o => o.Headless && o.DebugLog },
         { "--record out.rec --headless --frames 10", o => o.RecordFile == "out.rec" },
         { "--check-image out/a.png", o => o.CheckImageFile == "out/a.png" },
         { "--help", o => o.ShowHelp },

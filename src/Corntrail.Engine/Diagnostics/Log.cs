@@ -1,6 +1,6 @@
 namespace Corntrail.Engine.Diagnostics;
 
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>The developer log: console by default, plus any sinks the host or a test adds.</summary>
 public static class Log
@@ -10,6 +10,9 @@ public static class Log
 
     /// <summary>Whether messages also go to the console (tests turn it off).</summary>
     public static bool ToConsole { get; set; } = true;
+
+    /// <summary>Whether debug lines (a trace of routine switches) are written at all; off unless asked for.</summary>
+    public static bool DebugEnabled { get; set; }
 
     /// <summary>Lowest level written to the console.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
@@ -24,6 +27,12 @@ public static class Log
         lock (Gate) Sinks.Remove(sink);
     }
 
+    /// <summary>Writes a debug line when <see cref="DebugEnabled"/>; callers that build the text check it first.</summary>
+    public static void Debug(string message)
+    {
+        if (DebugEnabled) Write(LogLevel.Debug, message);
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -34,7 +43,7 @@ public static class Log
     {
         lock (Gate)
         {
-            if (ToConsole && level >= ConsoleLevel)
+            if (ToConsole && (level >= ConsoleLevel || level == LogLevel.Debug))
             {
                 var w = level == LogLevel.Error ? Console.Error : Console.Out;
                 w.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");

@@ -21,5 +21,9 @@ public class BezierCameraModifier
 
     public virtual void UnSetCameraModifier(Bezier_charCamera camera) { }
 
-    protected void LogSet() => Log.Info("SetCameraModifier " + GetType().Name);
+    /// <summary>A trace line for each switch, written only with debug lines on (every trigger crossing makes one).</summary>
+    protected void LogSet()
+    {
+        if (Log.DebugEnabled) Log.Debug("SetCameraModifier " + GetType().Name);
+    }
 }

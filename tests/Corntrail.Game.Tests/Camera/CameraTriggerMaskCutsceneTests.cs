@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
@@ -23,6 +24,7 @@ public sealed class CameraTriggerMaskCutsceneTests : CoreFixture
     protected override void TearDown()
     {
         Time.TimeScale = 1f;
+        Log.DebugEnabled = false;
         base.TearDown();
     }
 
@@ -115,6 +117,34 @@ public sealed class CameraTriggerMaskCutsceneTests : CoreFixture
         }
         if (expected == "down") Assert.Equal(0f, cam.constrainHeightAfterModifierLerp);
         Assert.Equal(expected == "" ? [] : [expected], _journal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_switch_is_traced_only_as_a_debug_line_and_only_when_debug_lines_are_on(bool debugLines)
+    {
+        var lines = new List<(LogLevel Level, string Text)>();
+        Action<LogLevel, string> sink = (level, text) => { if (text.StartsWith("SetCameraModifier", StringComparison.Ordinal)) lines.Add((level, text)); };
+        Log.AddSink(sink);
+        try
+        {
+            Log.DebugEnabled = debugLines;
+            var cam = FollowCamera();
+            Shaft(cam);
+            var hero = Hero(1f);
+            Frames(2);
+            hero.Move(new Vector3(0f, 3.5f, 0f));
+            Frames(2);
+            hero.Move(new Vector3(0f, 3f, 0f));
+            Frames(2);
+            Assert.True(cam.useHeightModifier, "the hero went up through the trigger");
+        }
+        finally { Log.RemoveSink(sink); }
+
+        // Three modifiers set on the way up: height, pitch and vertical focus.
+        Assert.Equal(debugLines ? 3 : 0, lines.Count);
+        Assert.All(lines, l => Assert.Equal(LogLevel.Debug, l.Level));
     }
 
     private static (CameraMask mask, Camera world, SceneObject quad) Mask(float delay, float fade)
