@@ -54,6 +54,15 @@ public sealed class World
     /// <summary>Raised once at the end of <see cref="Shutdown"/>, after every object is destroyed: the place to drop what a game keeps beside its world.</summary>
     public event Action<World>? ShutDown;
 
+    /// <summary>Seed of every world's <see cref="Dice"/>.</summary>
+    public const int DiceSeed = 0x5EED;
+
+    /// <summary>
+    /// The world's random numbers for play and looks (start angles, pauses, lifetimes, picks): one fixed seed and one
+    /// thread, so a replay draws the same numbers in the same order on every run and its pictures repeat exactly.
+    /// </summary>
+    public Random Dice { get; } = new(DiceSeed);
+
     /// <summary>The host's drawing step; headless by default (the GUI pass alone).</summary>
     public IFramePresenter Presenter { get; set; } = new HeadlessPresenter();
 

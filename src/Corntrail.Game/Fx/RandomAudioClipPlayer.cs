@@ -33,8 +33,10 @@ public sealed class RandomAudioClipPlayer : Behaviour
     /// <summary>Not used.</summary>
     [RuntimeState] public float currentTime;
 
-    /// <summary>Where the pauses and clips are drawn from; tests give a seeded one.</summary>
-    public Random Dice { get; set; } = Random.Shared;
+    private Random? _dice;
+
+    /// <summary>Where the pauses and clips are drawn from: the world's dice unless a test gives its own.</summary>
+    public Random Dice { get => _dice ??= World.Current.Dice; set => _dice = value; }
 
     /// <summary>Clips this player has started, for the sound test and tests.</summary>
     public int ClipsPlayed { get; private set; }

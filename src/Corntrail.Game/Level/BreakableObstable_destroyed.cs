@@ -21,7 +21,7 @@ public class BreakableObstable_destroyed : Behaviour
             Log.Info($"broken piece '{Name}': randomRotation is on but randomRotations is empty; it is not turned");
             return;
         }
-        float degrees = randomRotations[Random.Shared.Next(randomRotations.Length)];
+        float degrees = randomRotations[World.Current.Dice.Next(randomRotations.Length)];
         Transform.RotateAroundLocalAxisRadians(Vector3.UnitZ, degrees * MathF.PI / 180f);
     }
 }

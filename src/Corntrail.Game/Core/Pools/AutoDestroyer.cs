@@ -7,8 +7,6 @@ namespace Corntrail.Game.Core.Pools;
 /// <summary>On a pooled clone: hands it back after a random lifetime of game time.</summary>
 public class AutoDestroyer : Behaviour
 {
-    private static readonly Random Dice = new();
-
     public float minLifeTime = 1f;
     public float maxLifeTime = 5f;
 
@@ -16,7 +14,7 @@ public class AutoDestroyer : Behaviour
 
     private IEnumerator DestroyAfterLifetime()
     {
-        float lifetime = minLifeTime + (float)Dice.NextDouble() * (maxLifeTime - minLifeTime);
+        float lifetime = minLifeTime + (float)World.Current.Dice.NextDouble() * (maxLifeTime - minLifeTime);
         yield return new WaitForSeconds(lifetime);
         // Back through the clone's own manager, so clones of the second manager return to their pool too.
         var pooled = GetComponent<FPoolObject>();

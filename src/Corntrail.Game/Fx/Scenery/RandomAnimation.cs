@@ -30,8 +30,10 @@ public sealed class RandomAnimation : Behaviour
     /// <summary>The clip chosen for the current cycle.</summary>
     [RuntimeState] public string currentAnim = "";
 
-    /// <summary>Where the pauses and clips are drawn from; tests give a seeded one.</summary>
-    public Random Dice { get; set; } = Random.Shared;
+    private Random? _dice;
+
+    /// <summary>Where the pauses and clips are drawn from: the world's dice unless a test gives its own.</summary>
+    public Random Dice { get => _dice ??= World.Current.Dice; set => _dice = value; }
 
     private Animation? _animation;
 

@@ -21,7 +21,7 @@ public sealed class Rotating : Behaviour
     protected override void Awake()
     {
         myTransform = Transform;
-        if (startAtRandom) Rotate((float)(Random.Shared.NextDouble() * 359.0));
+        if (startAtRandom) Rotate((float)(World.Current.Dice.NextDouble() * 359.0));
     }
 
     protected override void Update() => Rotate(rotateSpeed * Time.DeltaTime);
