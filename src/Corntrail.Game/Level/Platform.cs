@@ -421,8 +421,18 @@ public class Platform : Ground_passable
 
     // ---- control from buttons and reactions ----
 
+    /// <summary>Sets the platform going on its current leg from the leg's start.</summary>
+    /// <remarks>
+    /// A leg that finished this frame has not been settled yet (that happens after all frame updates): it is settled
+    /// first, so a start in the frame of an arrival begins the next leg instead of running the finished one again.
+    /// </remarks>
     public void StartMove()
     {
+        if (lerp >= 1f)
+        {
+            if (!EndLeg()) return;
+            CalculateDirection();
+        }
         canMove = true;
         lerp = 0f;
     }

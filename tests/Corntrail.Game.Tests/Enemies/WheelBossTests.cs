@@ -140,6 +140,36 @@ public class WheelBossTests
         float from = arena.Distance;
         arena.Frames(60);
         Assert.InRange(arena.Distance - from, 5.7f, 6.3f);
+        // The block went back below the floor and stays there until the button is pressed again.
+        arena.Frames(240);
+        Assert.Equal(-2.2f, arena.lift.Transform.Position.Y, 3);
+        Assert.False(arena.lift.isMoving());
+    }
+
+    [Fact]
+    public void A_press_while_the_block_goes_back_down_raises_it_again_from_where_it_is_and_the_next_crash_brings_it_down()
+    {
+        using var arena = new Arena();
+        arena.Start();
+        arena.button.PressButton();
+        arena.FramesUntil(() => arena.State == BossWheelStateID.Crashing, 600);
+        arena.Frames(15);
+        float y = arena.lift.Transform.Position.Y;
+        Assert.InRange(y, -1.5f, -0.2f); // on its way down
+
+        arena.button.PressButton();
+        arena.Frame();
+
+        // It turned round near where it was (the way up eases differently from the way down), no jump to the top.
+        Assert.InRange(arena.lift.Transform.Position.Y, y, y + 0.35f);
+        arena.Frames(60);
+        Assert.Equal(0f, arena.lift.Transform.Position.Y, 3);
+        Assert.True(arena.button.isPressed);
+        // The next crash into it releases the button and takes it down again.
+        arena.lift.Transform.Find("Block")!.SceneObject.GetComponent<Boss_wheel_Obtacle>()!.CrachedInto();
+        Assert.False(arena.button.isPressed);
+        arena.Frames(60);
+        Assert.Equal(-2.2f, arena.lift.Transform.Position.Y, 3);
     }
 
     [Fact]

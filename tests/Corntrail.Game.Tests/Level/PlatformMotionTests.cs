@@ -75,6 +75,44 @@ public sealed class PlatformMotionTests : IDisposable
         Assert.Equal(["1→2 at 2.0", "2→1 at 4.0", "1→2 at 2.0"], seen);
     }
 
+    /// <summary>Starts its platform in the frame it arrives, after the platforms moved, as a button pressed that frame does.</summary>
+    private sealed class StartOnArrival : Behaviour
+    {
+        public Platform? lift;
+        public int starts;
+
+        protected internal override void Update()
+        {
+            if (lift == null || !lift.canMove || lift.lerp < 1f) return;
+            lift.StartMove();
+            starts++;
+        }
+    }
+
+    [Fact]
+    public void A_stop_once_platform_started_in_the_frame_it_arrives_goes_on_to_the_next_leg()
+    {
+        var lift = PlatformKit.Lift(new Vector3(5f, 0f, 0f), [0f, 2f], PlatformType.onceStop, 0.25f, PlatformMoveType.Time);
+        var starter = new SceneObject("starter").AddComponent<StartOnArrival>();
+        starter.lift = lift;
+        lift.StartMove();
+        var heights = new List<float>();
+        for (int i = 0; i < 40 && starter.starts == 0; i++) _rig.world.RunFrame(Dt);
+        starter.lift = null;
+        for (int i = 0; i < 40; i++)
+        {
+            _rig.world.RunFrame(Dt);
+            heights.Add(lift.Transform.Position.Y);
+        }
+
+        Assert.Equal(1, starter.starts);
+        // It went straight back down from the top: no jump to the start of the leg it had just run.
+        Assert.True(heights[0] is < 2f and > 1.8f, $"first height {heights[0]}");
+        Assert.Equal(0f, heights[^1], 3);
+        Assert.False(lift.canMove);
+        Assert.Equal((0, 1), (lift.previousWaypointIndex, lift.currentWaypointIndex));
+    }
+
     [Fact]
     public void Ping_pong_is_flagged_on_the_way_back_and_a_loop_plays_its_down_sound_toward_the_first_waypoint()
     {
