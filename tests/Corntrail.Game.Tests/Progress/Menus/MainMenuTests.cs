@@ -88,34 +88,67 @@ public sealed class MainMenuTests : SceneFixture
         Assert.Equal(Mode.World, Map.CurrentMode);
     }
 
-    public static TheoryData<string, string, bool, bool, int, string> ReturnCases => new()
+    public static TheoryData<string, string, bool, bool, int, int, string> ReturnCases => new()
     {
-        { "world1", "world1-level1", true, false, 0, "Completed" },
-        { "world1", "world1-level2", true, false, 1, "Coming soon" },
-        { "world1", "world1-level1", false, true, 0, "Completed" },
-        { "nowhere", "no-such-level", true, false, 0, "New!" }, // unknown ids: the first world and level
+        { "world1", "world1-level1", true, false, 0, 0, "Completed" },
+        { "world1", "world1-level3", true, false, 0, 1, "New!" }, // the boss opens once the first level is done
+        { "world2", "world2-level1", true, false, 2, 0, "Coming soon" },
+        { "world1", "world1-level1", false, true, 0, 0, "Completed" },
+        { "nowhere", "no-such-level", true, false, 0, 0, "New!" }, // unknown ids: the first world and level
     };
 
     [Theory]
     [MemberData(nameof(ReturnCases))]
-    public void Coming_back_from_a_level_opens_the_map_on_that_level(string worldId, string levelId, bool quit, bool completed, int index, string status)
+    public void Coming_back_from_a_level_opens_the_map_on_that_level(string worldId, string levelId, bool quit, bool completed, int worldIndex, int index, string status)
     {
         var saved = new PlayerStat();
-        if (levelId == "world1-level1") saved.finishedLevelList.Add(new LevelStat("world1-level1") { fastestPlaythrough = 61_000f });
+        if (worldId == "world1") saved.finishedLevelList.Add(new LevelStat("world1-level1") { fastestPlaythrough = 61_000f });
         Message(worldId, levelId, quit, completed);
         Open(saved);
 
         Assert.Equal(Menu.levelCameraPosition!.Transform.Position, Camera.Main!.Transform.Position); // no camera move
-        Assert.Equal((Mode.Level, 0), (Map.CurrentMode, Map.currentWorldIndex));
+        Assert.Equal((Mode.Level, worldIndex), (Map.CurrentMode, Map.currentWorldIndex));
         Assert.Null(SceneObject.Find(GameManager.MainMenuMessageName)); // gone once read
         Frames(14, Dt); // the panels come after 0.6 s
-        Assert.Equal((index, 3), (Map.currentLevelIndex, Map.levelPanelList.Count));
+        Assert.Equal((index, Map.worlds[worldIndex].levels.Count), (Map.currentLevelIndex, Map.levelPanelList.Count));
         var panel = Map.levelPanelList[index];
         Assert.Equal(status, panel.lblLevelStatus!.text);
 
         var tween = panel.lblLevelStatus.GetComponent<UiTweenScale>()!;
         Frames(30, Dt); // 2 s after opening a completed level's panel plays its completed state
         Assert.Equal(completed, tween.IsPlaying || tween.Factor > 0f);
+    }
+
+    /// <summary>Every level of the shipped catalogue that has a scene, with the built levels that come before it.</summary>
+    public static TheoryData<string, string, string[]> BuiltLevels()
+    {
+        var catalogue = new LevelDataManager();
+        catalogue.LoadData();
+        var data = new TheoryData<string, string, string[]>();
+        var before = new List<string>();
+        foreach (var world in catalogue.GetWorldData())
+            foreach (var level in world.levels.Where(l => l.sceneName.Length > 0))
+            {
+                data.Add(world.id, level.id, [.. before]);
+                before.Add(level.id);
+            }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BuiltLevels))]
+    public void Every_built_level_opens_to_play_once_the_built_levels_before_it_are_completed(string worldId, string levelId, string[] completedBefore)
+    {
+        var saved = new PlayerStat();
+        foreach (var id in completedBefore) saved.finishedLevelList.Add(new LevelStat(id) { fastestPlaythrough = 60_000f });
+        Message(worldId, levelId, quit: true, completed: false);
+        Open(saved);
+        Frames(14, Dt); // the panels come after 0.6 s
+
+        var panel = Map.GetCurrentLevelPanel()!;
+        Assert.Equal((worldId, levelId), (Map.GetCurrentWorld().id, panel.levelId));
+        Assert.True(panel.isPlayable, $"'{levelId}' stays locked with {string.Join(", ", completedBefore)} completed: a level still to come stands before it");
+        Assert.Equal("New!", panel.lblLevelStatus!.text);
     }
 
     [Fact]
@@ -153,14 +186,14 @@ public sealed class MainMenuTests : SceneFixture
 
         Press(kind, "Button Next");
         Frames(2, Dt);
-        Assert.Equal((1, "Forest and Caves"), (Map.currentWorldIndex, Label("World Name")));
+        Assert.Equal((1, "Mountain Mines"), (Map.currentWorldIndex, Label("World Name")));
         Press(kind, "Button Previous");
         Frames(2, Dt);
         Assert.Equal(0, Map.currentWorldIndex);
 
         Press(kind, "Button Select");
         Frames(60, Dt);
-        Assert.Equal((Mode.Level, "Play", 3), (Map.CurrentMode, Label("Button Select/Label"), Map.levelPanelList.Count));
+        Assert.Equal((Mode.Level, "Play", 2), (Map.CurrentMode, Label("Button Select/Label"), Map.levelPanelList.Count));
         Press(kind, "Button Next");
         Frames(2, Dt);
         Assert.Equal(1, Map.currentLevelIndex);
