@@ -22,8 +22,21 @@ public sealed class AudioClip : Asset
     /// <summary>Played through a stream fed every frame (music) instead of a sound held by the device.</summary>
     public bool Streamed { get; init; }
 
-    /// <summary>The interleaved samples (null for a clip that only keeps time).</summary>
-    internal short[]? Pcm { get; init; }
+    /// <summary>The interleaved samples (null for a clip that only keeps time); waits for samples still being made.</summary>
+    internal short[]? Pcm
+    {
+        get => _pcm ??= _making?.GetAwaiter().GetResult();
+        init => _pcm = value;
+    }
+
+    /// <summary>
+    /// True while the samples are still being made on a worker thread (a tune, which takes a while to synthesise):
+    /// a stream plays silence meanwhile instead of holding up the frame.
+    /// </summary>
+    public bool SamplesPending => _pcm is null && _making is { IsCompleted: false };
+
+    private short[]? _pcm;
+    private Task<short[]>? _making;
 
     // The device's copy, made the first time the clip plays with a device.
     internal Sound DeviceSound;
@@ -44,6 +57,22 @@ public sealed class AudioClip : Asset
             Streamed = streamed,
         };
     }
+
+    /// <summary>
+    /// A clip whose length is known now and whose samples <paramref name="samples"/> is still making: it keeps time
+    /// at once, and plays once the samples are there.
+    /// </summary>
+    public static AudioClip Later(string name, int frames, Task<short[]> samples, int frequency = SoundSynthesizer.SampleRate, int channels = 1, bool streamed = false) =>
+        new()
+        {
+            Name = name,
+            _making = samples,
+            Samples = frames,
+            Channels = channels,
+            Frequency = frequency,
+            Length = frames / (float)frequency,
+            Streamed = streamed,
+        };
 
     /// <summary>A copy of the samples (tests and tools).</summary>
     public short[] GetSamples() => Pcm is null ? [] : (short[])Pcm.Clone();

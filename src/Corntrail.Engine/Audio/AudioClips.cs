@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Corntrail.Engine.Audio.Synthesis;
 using Corntrail.Engine.Content;
+using Corntrail.Engine.Diagnostics;
 
 namespace Corntrail.Engine.Audio;
 
@@ -16,7 +17,10 @@ public static class AudioClips
     /// <summary>The folder the definitions are read from.</summary>
     public static string Folder => ContentFiles.PathOf("sounds");
 
-    /// <summary>The clip of a name; null when no definition has the name. A bad definition throws <see cref="SoundDefinitionException"/>.</summary>
+    /// <summary>
+    /// The clip of a name; null when no definition has the name. A bad definition throws <see cref="SoundDefinitionException"/>.
+    /// A tune's clip comes back before its samples are made (<see cref="AudioClip.SamplesPending"/>).
+    /// </summary>
     public static AudioClip? Find(string name)
     {
         if (!Cache.TryGetValue(name, out var entry))
@@ -96,16 +100,34 @@ public static class AudioClips
         var sound = Path.Combine(Folder, name + ".sound.json");
         var music = Path.Combine(Folder, name + ".music.json");
         if (File.Exists(sound)) return Synthesise(name, sound, isMusic: false);
-        if (File.Exists(music)) return Synthesise(name, music, isMusic: true);
+        if (File.Exists(music)) return Tune(name, music);
         return null;
     }
 
-    private static AudioClip Synthesise(string name, string path, bool isMusic)
+    // A tune takes longer to synthesise than a level takes to build: its clip keeps time at once and its samples
+    // follow from a worker thread (the music comes in a moment after the level starts, instead of holding up the load).
+    private static AudioClip Tune(string name, string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
+        var file = Display(path);
+        var music = SoundDefinitionReader.ReadMusic(name, Read(path), file);
+        var samples = Task.Run(() =>
+        {
+            try { return SoundSynthesizer.Render(music); }
+            catch (Exception e)
+            {
+                Log.Error($"{file}: the tune could not be synthesised ({e.Message}); it plays silent");
+                return Array.Empty<short>();
+            }
+        });
+        return AudioClip.Later(name, SoundSynthesizer.LoopFrames(music), samples, streamed: true);
+    }
+
+    private static AudioClip Synthesise(string name, string path, bool isMusic) => FromDefinition(name, Read(path), Display(path), isMusic);
+
+    private static string Read(string path)
+    {
+        try { return File.ReadAllText(path); }
         catch (IOException e) { throw new SoundDefinitionException($"{Display(path)}: cannot be read: {e.Message}", e); }
-        return FromDefinition(name, text, Display(path), isMusic);
     }
 
     private static string Display(string path) => "content/" + Path.GetRelativePath(ContentFiles.Root, path).Replace('\\', '/');

@@ -114,7 +114,7 @@ internal sealed unsafe class AudioVoice
     {
         var clip = Clip!;
         _deviceVolume = _devicePitch = -1f;
-        _streaming = (clip.Streamed || Loop) && clip.Pcm is { Length: > 0 };
+        _streaming = (clip.Streamed || Loop) && (clip.SamplesPending || clip.Pcm is { Length: > 0 });
         if (_streaming)
         {
             if (_aliasClip is not null) Raylib.StopSound(_alias);
@@ -174,14 +174,20 @@ internal sealed unsafe class AudioVoice
     /// <summary>Writes the next chunks of a music clip into every buffer the stream has finished playing.</summary>
     private void Feed()
     {
-        var pcm = Clip!.Pcm!;
+        var clip = Clip!;
         var chunk = _chunk!;
-        int channels = Clip.Channels;
-        int need = AudioDevice.StreamChunk * channels;
+        int need = AudioDevice.StreamChunk * clip.Channels;
+        // A tune still being made plays silence, and starts from its beginning once its samples are there.
+        var pcm = clip.SamplesPending ? null : clip.Pcm;
         for (int guard = 0; guard < 2 && Raylib.IsAudioStreamProcessed(_stream); guard++)
         {
             for (int i = 0; i < need; i++)
             {
+                if (pcm is not { Length: > 0 })
+                {
+                    chunk[i] = 0;
+                    continue;
+                }
                 if (_cursor >= pcm.Length)
                 {
                     if (Loop) _cursor = 0;

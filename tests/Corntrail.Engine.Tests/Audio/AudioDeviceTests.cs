@@ -88,6 +88,23 @@ public class AudioDeviceTests(ITestOutputHelper output)
         world.Run(60, 0.05f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
+        // A tune whose samples are still being made streams silence at once, and the frames do not wait for it.
+        var making = new TaskCompletionSource<short[]>();
+        var samples = AudioClips.Get("music-menu").GetSamples()[..44100];
+        _ = Task.Delay(TimeSpan.FromSeconds(20)).ContinueWith(_ => making.TrySetResult(samples), TaskScheduler.Default); // a frame that waits is let go
+        var tune = new SceneObject("Tune").AddComponent<AudioSource>();
+        tune.clip = AudioClip.Later("late", 44100, making.Task, streamed: true);
+        tune.loop = true;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        tune.Play();
+        world.Run(10, 0.05f);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"the frames waited {clock.Elapsed} for the samples");
+        Assert.True(tune.isPlaying && tune.DeviceStreaming);
+        making.TrySetResult(samples);
+        world.Run(10, 0.05f);
+        Assert.True(tune.isPlaying && tune.DeviceStreaming);
+        SceneObject.DestroyImmediate(tune.SceneObject);
+
         Assert.True(loop.isPlaying && loop.DeviceStreaming);
         music.Stop();
         loop.loop = false;

@@ -115,6 +115,38 @@ public class SoundDefinitionTests
     }
 
     [Fact]
+    public void A_tune_rendered_in_stretches_side_by_side_has_the_samples_of_one_pass()
+    {
+        // Notes that ring across the stretches' borders: a held pad, a vibrato lead through a sweeping filter, noise
+        // drums (their generator must run on from the note's start), an echo on a track and on the whole mix.
+        var music = SoundDefinitionReader.ReadMusic("t", """
+            { "tempo": 150, "instruments": {
+                "pad": { "layers": [ { "wave": "saw", "envelope": { "attack": 0.3, "release": 0.4 }, "filter": { "type": "lowpass", "cutoff": 900 } } ] },
+                "lead": { "layers": [ { "wave": "square", "duty": 0.3, "vibrato": { "rate": 6, "depth": 0.2 },
+                                        "filter": { "type": "bandpass", "cutoff": 3000, "endCutoff": 600, "resonance": 2 } } ],
+                          "effects": [ { "type": "echo", "delay": 0.23, "feedback": 0.4, "mix": 0.3 } ] },
+                "hat": { "drum": true, "layers": [ { "wave": "noise", "duration": 0.05, "envelope": { "release": 0.1 }, "filter": { "type": "highpass", "cutoff": 6000 } } ] } },
+              "patterns": { "p": { "pad": "C3 - - - - - - - - - - - - - - -", "lead": "E5 - G5 . A5 - - C6 . . D6 - - - E6 .", "hat": "x . x x x . x x x . x x x . x x" } },
+              "sequence": ["p"], "effects": [ { "type": "echo", "delay": 0.31, "feedback": 0.3, "mix": 0.2 } ] }
+            """, "t.music.json");
+        var onePass = SoundSynthesizer.Render(music, spans: 1);
+        foreach (int spans in new[] { 2, 3, 7, 16 }) Assert.Equal(onePass, SoundSynthesizer.Render(music, spans));
+    }
+
+    [Fact]
+    public void A_tune_is_found_before_its_samples_are_made_and_they_are_the_ones_a_direct_render_gives()
+    {
+        AudioClips.ClearCache();
+        var path = ContentFiles.PathOf("sounds/music-menu.music.json");
+        var clip = AudioClips.Get("music-menu");
+        var direct = AudioClips.FromDefinition("music-menu", File.ReadAllText(path), path, true);
+        Assert.Equal(direct.Samples, clip.Samples);
+        Assert.Equal(direct.Length, clip.Length);
+        Assert.Equal(direct.GetSamples(), clip.GetSamples());
+        Assert.False(clip.SamplesPending);
+    }
+
+    [Fact]
     public void A_layer_lasts_its_duration_plus_release_and_starts_where_it_says()
     {
         var clip = AudioClips.FromDefinition("t", """

@@ -23,7 +23,7 @@ public static class SoundSynthesizer
         foreach (var l in sound.Layers)
         {
             double f1 = l.EndFrequency * Semitones(l.Sweep);
-            RenderLayer(l, l.Frequency, f1, l.Duration, l.Volume, mix, (int)Math.Round(l.Start * SampleRate));
+            RenderLayer(l, l.Frequency, f1, l.Duration, l.Volume, mix, (int)Math.Round(l.Start * SampleRate), 0, mix.Length);
         }
         ApplyEffects(sound.Effects, mix);
         if (sound.Loop) mix = JoinEnds(mix);
@@ -54,10 +54,13 @@ public static class SoundSynthesizer
     }
 
     /// <summary>The samples of one loop of a tune; notes ringing past the end sound again at the start, so it loops seamlessly.</summary>
-    public static short[] Render(MusicDefinition music)
+    public static short[] Render(MusicDefinition music) => Render(music, spans: 0);
+
+    /// <summary>A tune rendered in <paramref name="spans"/> stretches side by side (0: as many as the cores and its length suit).</summary>
+    internal static short[] Render(MusicDefinition music, int spans)
     {
         double step = music.StepSeconds;
-        int loop = (int)Math.Round(music.LoopSeconds * SampleRate);
+        int loop = LoopFrames(music);
         double longest = 0;
         foreach (var inst in music.Instruments)
             foreach (var l in inst.Layers) longest = Math.Max(longest, l.Duration + l.Envelope.Release);
@@ -69,22 +72,18 @@ public static class SoundSynthesizer
         int length = loop + (int)Math.Ceiling(tail * SampleRate);
         var mix = new float[length];
         var track = new float[length];
+        if (spans <= 0) spans = Math.Clamp(length / MinSpanSamples, 1, Environment.ProcessorCount);
         for (int i = 0; i < music.Instruments.Count; i++)
         {
             var inst = music.Instruments[i];
-            Array.Clear(track);
-            foreach (var note in music.Notes)
+            // Stretches of the track are rendered side by side: each sample still gets its notes' layers added in
+            // the same order, so the samples are the same as one pass makes.
+            Parallel.For(0, spans, span =>
             {
-                if (note.Instrument != i) continue;
-                int offset = (int)Math.Round(note.Step * step * SampleRate);
-                double gate = note.Steps * step;
-                foreach (var l in inst.Layers)
-                {
-                    double f0 = inst.Drum ? l.Frequency : note.Frequency * l.Ratio;
-                    double f1 = (inst.Drum ? l.EndFrequency : f0) * Semitones(l.Sweep);
-                    RenderLayer(l, f0, f1, inst.Drum && l.Duration > 0 ? l.Duration : gate, l.Volume, track, offset);
-                }
-            }
+                int from = (int)((long)length * span / spans), to = (int)((long)length * (span + 1) / spans);
+                Array.Clear(track, from, to - from);
+                RenderNotes(music, i, step, track, from, to);
+            });
             ApplyEffects(inst.Effects, track);
             for (int s = 0; s < length; s++) mix[s] += track[s] * (float)inst.Volume;
         }
@@ -92,17 +91,47 @@ public static class SoundSynthesizer
 
         // The loop is folded into the instruments' track, free now (it is at least a loop long).
         var folded = track.AsSpan(0, loop);
-        folded.Clear();
-        for (int s = 0; s < length; s++) folded[s % loop] += mix[s];
+        mix.AsSpan(0, loop).CopyTo(folded);
+        for (int s = loop; s < length; s++) folded[s % loop] += mix[s];
         return ToPcm(folded, music.Volume);
     }
 
+    // Below this many samples a stretch is not worth a thread of its own.
+    private const int MinSpanSamples = SampleRate * 2;
+
+    /// <summary>Adds the samples from <paramref name="from"/> up to <paramref name="to"/> of one instrument's notes.</summary>
+    private static void RenderNotes(MusicDefinition music, int instrument, double step, float[] track, int from, int to)
+    {
+        var inst = music.Instruments[instrument];
+        foreach (var note in music.Notes)
+        {
+            if (note.Instrument != instrument) continue;
+            int offset = (int)Math.Round(note.Step * step * SampleRate);
+            if (offset >= to) continue;
+            double gate = note.Steps * step;
+            foreach (var l in inst.Layers)
+            {
+                double f0 = inst.Drum ? l.Frequency : note.Frequency * l.Ratio;
+                double f1 = (inst.Drum ? l.EndFrequency : f0) * Semitones(l.Sweep);
+                RenderLayer(l, f0, f1, inst.Drum && l.Duration > 0 ? l.Duration : gate, l.Volume, track, offset, from, to);
+            }
+        }
+    }
+
+    /// <summary>The number of samples of one loop of a tune (what <see cref="Render(MusicDefinition)"/> returns).</summary>
+    public static int LoopFrames(MusicDefinition music) => (int)Math.Round(music.LoopSeconds * SampleRate);
+
     private static double Semitones(double s) => s == 0 ? 1 : Math.Pow(2, s / 12);
 
-    private static void RenderLayer(SoundLayer l, double f0, double f1, double gate, double volume, float[] into, int offset)
+    /// <summary>
+    /// Adds a layer started at <paramref name="offset"/> to the samples from <paramref name="from"/> up to
+    /// <paramref name="to"/>; the layer runs from its start all the same (its phase, noise and filter carry on).
+    /// </summary>
+    private static void RenderLayer(SoundLayer l, double f0, double f1, double gate, double volume, float[] into, int offset, int from, int to)
     {
         int n = (int)Math.Ceiling((gate + l.Envelope.Release) * SampleRate);
-        n = Math.Min(n, into.Length - offset);
+        n = Math.Min(n, to - offset);
+        if (offset + n <= from) return;
         double phase = 0, held = 0;
         var rng = new SeededRandom(SeededRandom.Derive(l.Seed) | 1u);
         bool sweep = f1 != f0 && f0 > 0 && f1 > 0;
@@ -134,7 +163,7 @@ public static class SoundSynthesizer
                 phase -= Math.Floor(phase);
             }
             if (l.Filter is not null) s = filter.Process(s, gate > 0 ? Math.Min(t / gate, 1) : 1);
-            into[offset + i] += (float)(s * l.Envelope.Level(t, gate) * volume);
+            if (offset + i >= from) into[offset + i] += (float)(s * l.Envelope.Level(t, gate) * volume);
         }
     }
 
