@@ -4,55 +4,45 @@ using Corntrail.Engine.Rendering;
 namespace Corntrail.Game.Level;
 
 /// <summary>
-/// A mesh's positions and normals moved by a matrix into buffers that are reused from mesh to mesh, with its
-/// triangles' corners in the order that keeps them facing out (a mirroring matrix swaps two). Gives the same numbers
-/// as appending the mesh through <see cref="MeshBuilder.AddMesh"/>.
+/// A mesh as moved by a matrix: its positions and normals worked out as they are read (so threads can place meshes
+/// side by side with nothing shared), with its triangles' corners in the order that keeps them facing out (a
+/// mirroring matrix swaps two). Gives the same numbers as appending the mesh through <see cref="MeshBuilder.AddMesh"/>.
 /// </summary>
-internal sealed class PlacedMesh
+internal readonly struct PlacedMesh
 {
-    private Vector3[] _positions = [];
-    private Vector3[] _normals = [];
-    private List<int> _triangles = [];
-    private bool _flip;
+    private readonly Mesh _mesh;
+    private readonly Matrix4x4 _transform, _normalMatrix;
+    private readonly bool _flip, _hasNormals;
 
-    public ReadOnlySpan<Vector3> Positions => _positions;
-
-    public ReadOnlySpan<Vector3> Normals => _normals;
-
-    public int TriangleCount { get; private set; }
-
-    /// <summary>Moves <paramref name="mesh"/> by <paramref name="transform"/>; normals only when asked for.</summary>
-    public void Place(Mesh mesh, Matrix4x4 transform, bool withNormals)
+    public PlacedMesh(Mesh mesh, Matrix4x4 transform)
     {
-        int n = mesh.Vertices.Count;
-        if (_positions.Length < n)
-        {
-            _positions = new Vector3[n];
-            _normals = new Vector3[n];
-        }
-        for (int i = 0; i < n; i++) _positions[i] = Vector3.Transform(mesh.Vertices[i], transform);
-        if (withNormals)
-        {
-            bool hasNormals = mesh.Normals.Count == n;
-            Matrix4x4.Invert(transform, out var inverse);
-            var normalMatrix = Matrix4x4.Transpose(inverse);
-            for (int i = 0; i < n; i++)
-            {
-                var normal = hasNormals ? Vector3.TransformNormal(mesh.Normals[i], normalMatrix) : Vector3.UnitY;
-                _normals[i] = normal.LengthSquared() > 1e-20f ? Vector3.Normalize(normal) : Vector3.UnitY;
-            }
-        }
+        _mesh = mesh;
+        _transform = transform;
+        Matrix4x4.Invert(transform, out var inverse);
+        _normalMatrix = Matrix4x4.Transpose(inverse);
         _flip = transform.GetDeterminant() < 0f;
-        _triangles = mesh.Triangles;
-        TriangleCount = _triangles.Count / 3;
+        _hasNormals = mesh.Normals.Count == mesh.Vertices.Count;
+    }
+
+    public int TriangleCount => _mesh.Triangles.Count / 3;
+
+    /// <summary>Vertex <paramref name="v"/>'s position, placed.</summary>
+    public Vector3 Position(int v) => Vector3.Transform(_mesh.Vertices[v], _transform);
+
+    /// <summary>Vertex <paramref name="v"/>'s normal, placed and of unit length (up where the mesh has none).</summary>
+    public Vector3 Normal(int v)
+    {
+        var normal = _hasNormals ? Vector3.TransformNormal(_mesh.Normals[v], _normalMatrix) : Vector3.UnitY;
+        return normal.LengthSquared() > 1e-20f ? Vector3.Normalize(normal) : Vector3.UnitY;
     }
 
     /// <summary>The vertex indices of triangle <paramref name="k"/>, wound to face out.</summary>
     public void Corners(int k, out int a, out int b, out int c)
     {
+        var triangles = _mesh.Triangles;
         int t = k * 3;
-        a = _triangles[t];
-        b = _flip ? _triangles[t + 2] : _triangles[t + 1];
-        c = _flip ? _triangles[t + 1] : _triangles[t + 2];
+        a = triangles[t];
+        b = _flip ? triangles[t + 2] : triangles[t + 1];
+        c = _flip ? triangles[t + 1] : triangles[t + 2];
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
@@ -125,68 +126,101 @@ public sealed class StaticBatch : Behaviour
     /// <summary>
     /// Copies each triangle of the group's meshes, placed in this object's space, into the mesh of the cell its centre
     /// lies in: the cells are counted first, then every cell mesh is sized and filled, with no merged mesh in between.
+    /// Placing and copying run on every core; each triangle's slot in its cell is fixed before, in member order, so the
+    /// cells hold the same triangles in the same order as one pass makes.
     /// </summary>
     private void SplitIntoCells(Group group, Matrix4x4 toLocal)
     {
         var toWorld = Transform.LocalToWorldMatrix;
-        var placed = new PlacedMesh();
-        var cellIndex = new Dictionary<(int, int), int>();
-        var keys = new List<(int, int)>();
-        var counts = new List<int>();
-        foreach (var (r, _) in group.Members)
+        var members = group.Members;
+        var placing = new Matrix4x4[members.Count];
+        var first = new int[members.Count + 1];
+        for (int i = 0; i < members.Count; i++)
         {
-            placed.Place(r.Mesh!, r.Transform.LocalToWorldMatrix * toLocal, withNormals: false);
-            for (int k = 0; k < placed.TriangleCount; k++)
+            // Matrices are read here, on the main thread: transforms work them out lazily.
+            placing[i] = members[i].Renderer.Transform.LocalToWorldMatrix * toLocal;
+            first[i + 1] = first[i] + members[i].Renderer.Mesh!.Triangles.Count / 3;
+        }
+
+        // Each triangle's cell (as its two numbers, packed), then its cell's index and its slot in that cell.
+        var place = new long[first[^1]];
+        Parallel.For(0, members.Count, i =>
+        {
+            var placed = new PlacedMesh(members[i].Renderer.Mesh!, placing[i]);
+            for (int k = 0; k < placed.TriangleCount; k++) place[first[i] + k] = CellOf(placed, k, toWorld);
+        });
+        var cellIndex = new Dictionary<long, int>();
+        var keys = new List<long>();
+        var counts = new List<int>();
+        long lastKey = 0;
+        int lastCell = -1;
+        for (int t = 0; t < place.Length; t++)
+        {
+            long key = place[t];
+            if (lastCell < 0 || key != lastKey)
             {
-                var key = CellOf(placed, k, toWorld);
-                if (!cellIndex.TryGetValue(key, out int cell))
+                lastKey = key;
+                if (!cellIndex.TryGetValue(key, out lastCell))
                 {
-                    cell = keys.Count;
-                    cellIndex[key] = cell;
+                    lastCell = keys.Count;
+                    cellIndex[key] = lastCell;
                     keys.Add(key);
                     counts.Add(0);
                 }
-                counts[cell]++;
             }
+            place[t] = ((long)lastCell << 32) | (uint)counts[lastCell]++;
         }
+
         var cells = new Mesh[keys.Count];
         for (int c = 0; c < cells.Length; c++)
         {
-            cells[c] = new Mesh($"{Name} cell {keys[c].Item1},{keys[c].Item2}");
-            cells[c].Reserve(counts[c] * 3, counts[c] * 3);
+            cells[c] = new Mesh($"{Name} cell {(int)(keys[c] >> 32)},{(int)keys[c]}");
+            int corners = counts[c] * 3;
+            CollectionsMarshal.SetCount(cells[c].Vertices, corners);
+            CollectionsMarshal.SetCount(cells[c].Normals, corners);
+            CollectionsMarshal.SetCount(cells[c].Colors, corners);
+            CollectionsMarshal.SetCount(cells[c].Uvs, corners);
+            CollectionsMarshal.SetCount(cells[c].Triangles, corners);
         }
-        // The cells are found again from the same numbers rather than kept per triangle; neighbouring triangles
-        // mostly share a cell, so the last one found saves most lookups.
-        var lastKey = (int.MinValue, int.MinValue);
-        Mesh? lastCell = null;
-        foreach (var (r, tint) in group.Members)
+        Parallel.For(0, members.Count, i =>
         {
+            var (r, tint) = members[i];
             var source = r.Mesh!;
-            placed.Place(source, r.Transform.LocalToWorldMatrix * toLocal, withNormals: true);
+            var placed = new PlacedMesh(source, placing[i]);
             bool hasColors = source.Colors.Count == source.Vertices.Count;
             bool hasUvs = source.Uvs.Count == source.Vertices.Count;
+            int current = -1;
+            Span<int> triangles = default;
+            Span<Vector3> positions = default, normals = default;
+            Span<Color> colors = default;
+            Span<Vector2> uvs = default;
             for (int k = 0; k < placed.TriangleCount; k++)
             {
-                var key = CellOf(placed, k, toWorld);
-                if (lastCell is null || key != lastKey)
+                long at = place[first[i] + k];
+                if ((int)(at >> 32) != current)
                 {
-                    lastKey = key;
-                    lastCell = cells[cellIndex[key]];
+                    current = (int)(at >> 32);
+                    var cell = cells[current];
+                    triangles = CollectionsMarshal.AsSpan(cell.Triangles);
+                    positions = CollectionsMarshal.AsSpan(cell.Vertices);
+                    normals = CollectionsMarshal.AsSpan(cell.Normals);
+                    colors = CollectionsMarshal.AsSpan(cell.Colors);
+                    uvs = CollectionsMarshal.AsSpan(cell.Uvs);
                 }
-                var cell = lastCell;
+                int slot = (int)(uint)at * 3;
                 placed.Corners(k, out int a, out int b, out int c);
-                for (int corner = 0; corner < 3; corner++)
+                for (int corner = 0; corner < 3; corner++, slot++)
                 {
                     int v = corner == 0 ? a : corner == 1 ? b : c;
-                    cell.Triangles.Add(cell.Vertices.Count);
-                    cell.Vertices.Add(placed.Positions[v]);
-                    cell.Normals.Add(placed.Normals[v]);
-                    cell.Colors.Add((hasColors ? source.Colors[v] : Color.White) * tint);
-                    cell.Uvs.Add(hasUvs ? source.Uvs[v] : Vector2.Zero);
+                    triangles[slot] = slot;
+                    positions[slot] = placed.Position(v);
+                    normals[slot] = placed.Normal(v);
+                    colors[slot] = (hasColors ? source.Colors[v] : Color.White) * tint;
+                    uvs[slot] = hasUvs ? source.Uvs[v] : Vector2.Zero;
                 }
             }
-            r.Enabled = false;
-        }
+        });
+        foreach (var (r, _) in members) r.Enabled = false;
         foreach (var cell in cells)
         {
             cell.MarkChanged();
@@ -194,11 +228,11 @@ public sealed class StaticBatch : Behaviour
         }
     }
 
-    /// <summary>The cell under the centre of placed triangle <paramref name="k"/>.</summary>
-    private (int, int) CellOf(PlacedMesh placed, int k, Matrix4x4 toWorld)
+    /// <summary>The cell under the centre of placed triangle <paramref name="k"/>: its x number in the high half, z in the low.</summary>
+    private long CellOf(in PlacedMesh placed, int k, Matrix4x4 toWorld)
     {
         placed.Corners(k, out int a, out int b, out int c);
-        var centre = Vector3.Transform((placed.Positions[a] + placed.Positions[b] + placed.Positions[c]) / 3f, toWorld);
-        return ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
+        var centre = Vector3.Transform((placed.Position(a) + placed.Position(b) + placed.Position(c)) / 3f, toWorld);
+        return ((long)(int)MathF.Floor(centre.X / cellSize) << 32) | (uint)(int)MathF.Floor(centre.Z / cellSize);
     }
 }
