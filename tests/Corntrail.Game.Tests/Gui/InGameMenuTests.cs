@@ -129,12 +129,53 @@ public sealed class InGameMenuTests : ContentSceneFixture
         Assert.True(_hud.ingameStatsPanel!.ActiveSelf); // the statistics come with the pause
 
         _hud.ingameMenuBtnResume!.GetComponent<ResumeButton>()!.TriggerPress();
+        Seconds(0.5f); // the statistics rise out of sight, then close
         Assert.False(_hud.ingameStatsPanel.ActiveSelf);
         Assert.False(pauseButton.ActiveSelf); // not before the countdown has ended
-        Seconds(5.2f);
+        Seconds(4.7f);
         Assert.True(pauseButton.ActiveSelf);
         Die();
         Assert.False(pauseButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_menu_and_its_statistics_slide_in_and_out_on_real_time_while_the_game_stands_still()
+    {
+        Open();
+        Seconds(5.5f);
+        Press(ButtonType.Pauze);
+        Frames(1, Dt);
+        Assert.Equal(0f, Time.TimeScale);
+        var quit = _hud.btnIngameMenuQuit!.Transform;
+        var time = _hud.lblIngameStatPlaytime!.Transform;
+        var resume = _hud.ingameMenuBtnResume!.Transform;
+        Assert.True(quit.LocalPosition.X < -1000f, $"the quit button starts off the screen's left, at {quit.LocalPosition.X}");
+        Assert.True(time.LocalPosition.Y > 250f, $"the time starts above the screen, at {time.LocalPosition.Y}");
+
+        Seconds(0.2f);
+        Assert.InRange(quit.LocalPosition.X, -1000f, -1f); // on its way in
+        Assert.InRange(time.LocalPosition.Y, 1f, 250f);
+        Seconds(0.25f);
+        Assert.Equal(new Vector3(0f, -160f, 0f), quit.LocalPosition);
+        Assert.Equal(new Vector3(0f, 70f, 0f), resume.LocalPosition);
+        Assert.Equal(new Vector3(-90f, 0f, 0f), time.LocalPosition);
+
+        _hud.ingameMenuBtnResume!.GetComponent<ResumeButton>()!.TriggerPress();
+        Seconds(0.2f);
+        Assert.True(_hud.ingameMenuPanel!.ActiveSelf, "the menu stays while its buttons slide out");
+        Assert.True(_hud.ingameStatsPanel!.ActiveSelf);
+        Assert.InRange(quit.LocalPosition.X, -1399f, -1f);
+        Seconds(0.25f);
+        Assert.False(_hud.ingameMenuPanel.ActiveSelf, "the menu closes once the quit button is out");
+        Assert.False(_hud.ingameStatsPanel.ActiveSelf, "the statistics close once the time is out");
+        Assert.Equal(new Vector3(-1400f, -160f, 0f), quit.LocalPosition);
+
+        // The next pause slides in again from the start.
+        Seconds(5.2f);
+        Press(ButtonType.Pauze);
+        Seconds(0.1f);
+        Assert.InRange(quit.LocalPosition.X, -1399f, -1f);
+        Assert.Equal(["Game_Pauze", "Game_Resume", "Game_Pauze"], journal);
     }
 
     [Fact]
@@ -150,8 +191,11 @@ public sealed class InGameMenuTests : ContentSceneFixture
         Assert.False(_hud.lblContinue!.SceneObject.ActiveSelf); // no continue used yet
         Assert.False(_hud.ingameHudPanel!.ActiveSelf);
         Assert.False(_hud.gameOverPanel!.ActiveSelf);
+        var livesBox = _hud.lblLivesDeath!.Transform.Parent!;
+        Assert.True(livesBox.LocalPosition.Y > 300f, "the lives drop in from above");
 
         Seconds(1.6f);
+        Assert.Equal(Vector3.Zero, livesBox.LocalPosition);
         Assert.Equal("2", Text(_hud.lblLivesDeath));
         Press(ButtonType.Pauze);
         Press(ButtonType.Jump); // before the menu: nothing
@@ -215,6 +259,10 @@ public sealed class InGameMenuTests : ContentSceneFixture
         Assert.Empty(journal);
         Seconds(0.2f);
         Assert.True(_hud.ingameLevelEndMenuPanel.ActiveSelf);
+        var endBox = _hud.btnCompleteLevel!.Transform.Parent!;
+        Assert.True(endBox.LocalPosition.Y < -300f, "the level-end screen rises from below");
+        Seconds(0.5f);
+        Assert.Equal(Vector3.Zero, endBox.LocalPosition);
         Assert.True(_hud.ingameStatsPanel!.ActiveSelf);
         Assert.Equal("00:02", Text(_hud.lblIngameStatPlaytime)); // 2.5 s before the pause, 0 while paused, the rest after
         Assert.Equal(PlayerStat.Instance.GetCornAmountLevel().ToString(System.Globalization.CultureInfo.InvariantCulture), Text(_hud.lblIngameStatCorn));

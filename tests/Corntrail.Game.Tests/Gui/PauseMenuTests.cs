@@ -44,9 +44,11 @@ public sealed class PauseMenuTests : ContentSceneFixture
         Assert.Equal(0f, Time.TimeScale);
 
         Button<ResumeButton>().TriggerPress();
-        Assert.False(_hud.ingameMenuPanel.ActiveSelf);
         Assert.True(_hud.ingameHudPanel.ActiveSelf);
-        Seconds(2f);
+        Assert.True(_hud.ingameMenuPanel.ActiveSelf); // its buttons slide out first
+        Seconds(0.5f);
+        Assert.False(_hud.ingameMenuPanel.ActiveSelf);
+        Seconds(1.5f);
         PressMenu(); // the resume countdown is still on
         Assert.Equal(["Game_Pauze", "Game_Resume"], journal);
 
