@@ -67,6 +67,9 @@ public abstract class Behaviour : Component
     /// <summary>The immediate-mode GUI pass; the event type is in <see cref="Gui.CurrentEvent"/>.</summary>
     protected internal virtual void OnGui() { }
 
+    /// <summary>Whether <see cref="OnGui"/> paints over the retained UI (a cover such as a scene transition) instead of under it.</summary>
+    protected internal virtual bool GuiOverRetainedUi => false;
+
     /// <summary>Before a camera on the same object renders.</summary>
     protected internal virtual void OnPreRender() { }
 

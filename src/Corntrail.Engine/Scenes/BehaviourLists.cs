@@ -66,13 +66,14 @@ internal sealed class BehaviourLists
         }
     }
 
-    public void RunGui(World w)
+    /// <summary>Runs the GUI behaviours that paint under the retained UI, or those that paint over it.</summary>
+    public void RunGui(World w, bool overRetainedUi)
     {
         int n = _gui.Count;
         for (int i = 0; i < n; i++)
         {
             var b = _gui[i];
-            if (!b.started || !b.IsActiveAndEnabled) continue;
+            if (!b.started || !b.IsActiveAndEnabled || b.GuiOverRetainedUi != overRetainedUi) continue;
             try { b.OnGui(); }
             catch (Exception e) { w.ReportBehaviourException(b, "OnGui", e); }
         }

@@ -6,6 +6,7 @@ using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Core.SceneLoading;
+using Corntrail.Game.Gui.Widgets;
 using Corntrail.Game.Player;
 using Xunit;
 
@@ -59,7 +60,7 @@ public sealed class ContentFlowTests : ContentSceneFixture
         Frames(1);
         Assert.Null(SceneObject.Find(SceneLoader.CarrierName));
         Assert.NotNull(SceneObject.Find("Keyboard and controller help"));
-        Assert.Equal((512, 384), SceneObject.FindFirstOfType<LoadingScene_AutoStart>()!.background is { } picture ? (picture.Width, picture.Height) : (0, 0));
+        Assert.Equal((512, 384), SceneObject.Find("Evening farmland")!.GetComponent<CustomUITexture>()!.MainTexture is { } picture ? (picture.Width, picture.Height) : (0, 0));
         Assert.Null(SceneObject.Find("Remote help"));
         Assert.Null(SceneObject.Find("Advert message"));
 

@@ -1,5 +1,6 @@
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
+using Corntrail.Engine.Ui;
 using Corntrail.Game.Core.SceneLoading;
 using Xunit;
 
@@ -7,12 +8,12 @@ namespace Corntrail.Game.Tests.Core;
 
 public sealed class LogoPresentationTests : SceneFixture
 {
-    private readonly FakeSlide[] _slides;
+    private readonly UiPanel[] _slides;
 
     public LogoPresentationTests()
     {
         world.Scenes.RegisterCodeScene("mainmenu", built => _ = new SceneObject("menu"));
-        _slides = [new SceneObject("title").AddComponent<FakeSlide>(), new SceneObject("studio").AddComponent<FakeSlide>()];
+        _slides = [new SceneObject("title").AddComponent<UiPanel>(), new SceneObject("studio").AddComponent<UiPanel>()];
     }
 
     private VeskLogoPresentation Show(Action<VeskLogoPresentation> setup) => Build<VeskLogoPresentation>("logo", p =>
@@ -25,11 +26,16 @@ public sealed class LogoPresentationTests : SceneFixture
     public void Without_fades_each_slide_switches_on_at_once_and_stays_for_its_duration()
     {
         Show(p => { p.fadeInSlide = false; p.fadeOutSlide = false; p.slideDuration = 0.5f; });
-        Frames(12);
+        var alphas = new List<(float first, float second)>();
+        for (int i = 0; i < 12; i++)
+        {
+            Frames(1);
+            alphas.Add((_slides[0].alpha, _slides[1].alpha));
+        }
 
-        // Alpha 0 at the start, 1 when its turn comes; left on without fading.
-        Assert.Equal([(1, 0f), (1, 1f)], _slides[0].history);
-        Assert.Equal([(1, 0f), (5, 1f)], _slides[1].history);
+        // The first on from the first frame; the second after the first's 0.5 s (five frames of 0.1 s); both left on.
+        Assert.Equal([(1f, 0f), (1f, 0f), (1f, 0f), (1f, 0f), (1f, 1f)], alphas.Take(5));
+        Assert.All(alphas.Skip(5), a => Assert.Equal((1f, 1f), a));
     }
 
     [Fact]

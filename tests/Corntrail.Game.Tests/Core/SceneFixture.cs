@@ -69,33 +69,3 @@ public abstract class SceneFixture : CoreFixture
         return -1;
     }
 }
-
-/// <summary>A label that keeps its text, for the loading screen.</summary>
-public sealed class FakeLabel : Behaviour, ITextLabel
-{
-    public string text { get; set; } = "";
-}
-
-/// <summary>A slide that records its alpha each time it is set.</summary>
-public sealed class FakeSlide : Behaviour, IAlphaGroup
-{
-    public readonly List<(int frame, float alpha)> history = new();
-    private float _alpha = 1f;
-
-    public float alpha
-    {
-        get => _alpha;
-        set
-        {
-            _alpha = value;
-            history.Add((Time.FrameCount, value));
-        }
-    }
-}
-
-public sealed class FakeTween : Behaviour, IPlayTween
-{
-    public int played;
-
-    public void PlayForward() => played++;
-}

@@ -5,6 +5,7 @@ using Corntrail.Engine.Platform;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
+using Corntrail.Engine.Ui;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.SceneLoading;
 using Xunit;
@@ -16,8 +17,8 @@ using Gui = Corntrail.Engine.Gui.Gui;
 public sealed class SceneLoadingTests : SceneFixture
 {
     private LoadingScene_AutoStart? _loader;
-    private FakeLabel? _adLabel;
-    private FakeTween? _tween;
+    private UiLabel? _adLabel;
+    private UiPlayTween? _tween;
 
     public SceneLoadingTests()
     {
@@ -26,8 +27,11 @@ public sealed class SceneLoadingTests : SceneFixture
         world.Scenes.RegisterCodeScene("LoadingScene", _ =>
         {
             var loading = new SceneObject("loading text");
-            _adLabel = new SceneObject("ad label").AddComponent<FakeLabel>();
-            _tween = new SceneObject("tween").AddComponent<FakeTween>();
+            _adLabel = new SceneObject("ad label").AddComponent<UiLabel>();
+            // A panel's pop, played when the target is ready.
+            var pop = new SceneObject("tween");
+            pop.AddComponent<UiTweenScale>().Enabled = false;
+            _tween = pop.AddComponent<UiPlayTween>();
             _loader = Build<LoadingScene_AutoStart>("loader", l =>
             {
                 l.lblLoading = loading;
@@ -85,7 +89,7 @@ public sealed class SceneLoadingTests : SceneFixture
         Assert.Equal("LoadingScene", world.Scenes.CurrentSceneName);
         Assert.Equal(0.9f, _loader!.asyncLoad!.Progress);
         Assert.False(loading.ActiveSelf);
-        Assert.Equal(1, _tween!.played);
+        Assert.True(_tween!.IsPlaying);
 
         _loader.StartLoadedLevel();
         Frames(1);
@@ -181,7 +185,7 @@ public sealed class SceneLoadingTests : SceneFixture
     public void The_advert_counter_advances_wraps_and_is_saved(int? stored, string text, int next)
     {
         if (stored is { } s) StoredSettings.SetInt("loadScreenCounter", s);
-        var label = new SceneObject("ad").AddComponent<FakeLabel>();
+        var label = new SceneObject("ad").AddComponent<UiLabel>();
         var l = Build<LoadingScene_AutoStart>("ads", l => { l.useAds = true; l.lblMessageAd = label; });
         Frames(1);
 
@@ -193,7 +197,7 @@ public sealed class SceneLoadingTests : SceneFixture
     [Fact]
     public void Consecutive_loading_screens_from_an_empty_store_show_the_advert_sequence()
     {
-        var label = new SceneObject("ad").AddComponent<FakeLabel>();
+        var label = new SceneObject("ad").AddComponent<UiLabel>();
         var l = Build<LoadingScene_AutoStart>("ads", l => l.lblMessageAd = label);
         var texts = new List<string>();
         for (int i = 0; i < 6; i++)
@@ -219,8 +223,8 @@ public sealed class SceneLoadingTests : SceneFixture
     public void Without_adverts_the_messages_hide_and_the_platform_picks_the_help_panel(PlatformKind kind, bool tv)
     {
         GamePlatform.Kind = kind;
-        var free = new SceneObject("free").AddComponent<FakeLabel>();
-        var ad = new SceneObject("ad").AddComponent<FakeLabel>();
+        var free = new SceneObject("free").AddComponent<UiLabel>();
+        var ad = new SceneObject("ad").AddComponent<UiLabel>();
         var touch = new SceneObject("touch help");
         var remote = new SceneObject("remote help");
         Build<LoadingScene_AutoStart>("loader", l =>

@@ -5,6 +5,7 @@ using Corntrail.Engine.Platform;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Routines;
 using Corntrail.Engine.Scenes;
+using Corntrail.Engine.Ui;
 
 namespace Corntrail.Game.Core.SceneLoading;
 
@@ -39,10 +40,10 @@ public class LoadingScene_AutoStart : GuiManagerTemplate
     [RuntimeState] public SceneLoadOperation? asyncLoad;
 
     /// <summary>Played forward when the target is ready.</summary>
-    public IPlayTween? playTweenOnLevelLoaded;
+    public UiPlayTween? playTweenOnLevelLoaded;
     public bool useAds;
-    public ITextLabel? lblMessageFreegame;
-    public ITextLabel? lblMessageAd;
+    public UiLabel? lblMessageFreegame;
+    public UiLabel? lblMessageAd;
 
     /// <summary>The "loading" text, hidden when the target is ready.</summary>
     public SceneObject? lblLoading;
@@ -84,8 +85,8 @@ public class LoadingScene_AutoStart : GuiManagerTemplate
         }
         else
         {
-            if (Refs.IsSet(lblMessageFreegame)) lblMessageFreegame.SceneObject.SetActive(false);
-            if (Refs.IsSet(lblMessageAd)) lblMessageAd.SceneObject.SetActive(false);
+            lblMessageFreegame?.SceneObject.SetActive(false);
+            lblMessageAd?.SceneObject.SetActive(false);
         }
 
         bool tv = GamePlatform.Kind == PlatformKind.TvOS;
@@ -116,7 +117,7 @@ public class LoadingScene_AutoStart : GuiManagerTemplate
         int b = a + 1 < adCount ? a + 1 : 0;
         StoredSettings.SetInt(loadScreenCounterKey, b);
         StoredSettings.Save();
-        if (!Refs.IsSet(lblMessageAd)) return;
+        if (lblMessageAd == null) return;
         if (a + 1 >= adCount) lblMessageAd.text = AboutToShowAdText;
         else if (a == adCount - 2) lblMessageAd.text = NextScreenShowsAdText;
         else lblMessageAd.text = string.Format(CultureInfo.InvariantCulture, ScreensUntilAd, adCount - 1 - b);
@@ -134,7 +135,7 @@ public class LoadingScene_AutoStart : GuiManagerTemplate
             if (asyncLoad.Error is not null) yield break;
             yield return null;
         }
-        if (Refs.IsSet(playTweenOnLevelLoaded)) playTweenOnLevelLoaded.PlayForward();
+        playTweenOnLevelLoaded?.Play(true);
         if (lblLoading != null) lblLoading.SetActive(false);
     }
 }

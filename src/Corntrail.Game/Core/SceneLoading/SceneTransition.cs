@@ -47,6 +47,9 @@ public class SceneTransition : GuiManagerTemplate
         if (background != null) Gui.DrawTexture(GetRect(alignment.center, -512f, 0f, 1024f, 768f), background);
     }
 
+    /// <summary>A transition covers everything, the retained UI (HUD, menus) included.</summary>
+    protected override bool GuiOverRetainedUi => true;
+
     protected override void OnGui()
     {
         if (background == null) return;

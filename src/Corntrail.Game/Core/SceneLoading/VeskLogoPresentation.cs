@@ -2,6 +2,7 @@ using System.Collections;
 using Corntrail.Engine.Routines;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
+using Corntrail.Engine.Ui;
 
 namespace Corntrail.Game.Core.SceneLoading;
 
@@ -11,7 +12,8 @@ namespace Corntrail.Game.Core.SceneLoading;
 /// </summary>
 public class VeskLogoPresentation : Behaviour
 {
-    public IAlphaGroup?[] slides = Array.Empty<IAlphaGroup?>();
+    /// <summary>The slides, each a panel whose alpha fades everything on it.</summary>
+    public UiPanel?[] slides = Array.Empty<UiPanel?>();
 
     /// <summary>Seconds of game time a slide stays fully shown.</summary>
     public float slideDuration = 1f;
@@ -26,7 +28,7 @@ public class VeskLogoPresentation : Behaviour
     protected override void Start()
     {
         foreach (var slide in slides)
-            if (Refs.IsSet(slide)) slide.alpha = 0f;
+            if (slide != null) slide.alpha = 0f;
         StartRoutine(SlideShow());
     }
 
@@ -47,7 +49,7 @@ public class VeskLogoPresentation : Behaviour
     public IEnumerator FadeSlide(int index, float targetAlpha)
     {
         var slide = slides[index];
-        if (!Refs.IsSet(slide)) yield break;
+        if (slide == null) yield break;
         float start = slide.alpha;
         float t = 0f;
         while (t <= fadeDuration)
@@ -62,6 +64,6 @@ public class VeskLogoPresentation : Behaviour
     private void SetAlpha(int index, float alpha)
     {
         var slide = slides[index];
-        if (Refs.IsSet(slide)) slide.alpha = alpha;
+        if (slide != null) slide.alpha = alpha;
     }
 }

@@ -9,14 +9,15 @@ public static class GeneratedTextures
     private static readonly Dictionary<(Color, Color), Texture> Gradients = new();
     private static readonly Dictionary<Color, Texture> Masks = new();
 
-    /// <summary>A 1×64 texture from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    /// <summary>A 2×64 texture from <paramref name="top"/> to <paramref name="bottom"/> (even sides, so a UI texture draws all of it).</summary>
     public static Texture VerticalGradient(Color top, Color bottom)
     {
         if (Gradients.TryGetValue((top, bottom), out var made)) return made;
-        const int h = 64;
-        var pixels = new byte[h * 4];
-        for (int y = 0; y < h; y++) Put(pixels, y, Color.Lerp(top, bottom, y / (h - 1f)));
-        return Gradients[(top, bottom)] = new Texture { Name = "gradient", Width = 1, Height = h, Pixels = pixels };
+        const int w = 2, h = 64;
+        var pixels = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) Put(pixels, y * w + x, Color.Lerp(top, bottom, y / (h - 1f)));
+        return Gradients[(top, bottom)] = new Texture { Name = "gradient", Width = w, Height = h, Pixels = pixels };
     }
 
     /// <summary>

@@ -1,12 +1,13 @@
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
+using Corntrail.Engine.Ui;
 
 namespace Corntrail.Game.Core.Screens;
 
 /// <summary>Animates a label's trailing dots ("Loading", "Loading.", …) on real time, so it moves while a scene loads.</summary>
 public class LoadingTextAnimator : Behaviour
 {
-    public GuiLabel? label;
+    public UiLabel? label;
     public string baseText = "Loading";
 
     /// <summary>Real seconds per dot.</summary>
