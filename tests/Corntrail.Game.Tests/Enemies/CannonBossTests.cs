@@ -1,8 +1,10 @@
 using System.Numerics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.Pools;
 using Corntrail.Game.Enemies;
 using Corntrail.Game.Enemies.CannonBoss;
+using Corntrail.Game.Enemies.Projectiles;
 using Corntrail.Game.Level;
 using Xunit;
 using static Corntrail.Game.Tests.Enemies.CannonBossRig;
@@ -105,11 +107,20 @@ public class CannonBossTests
         // The goal pops up and ends the level after the boss's wait.
         Assert.True(goal.SceneObject.ActiveSelf);
         Assert.Empty(ends);
-        for (int i = 0; i < 200; i++) fight.Frame();
+        // The hero stands right by the boss while it bursts apart.
+        fight.level.Hero.Transform.Position = fight.boss.Transform.Position + new Vector3(-1.6f, 0f, 0f);
+        int hearts = WalkerRig.Hearts;
+        var bursts = new BurstCounter();
+        for (int i = 0; i < 200; i++) { fight.Frame(); bursts.Look(); }
         Assert.Single(ends);
         // A dying boss ignores every touch.
         fight.Stomp();
         Assert.Equal(5, hits.Count);
+        // Its death clip set off seven small blasts and three big ones from the second pool; they hurt nobody and all go back.
+        for (int i = 0; i < 90; i++) { fight.Frame(); bursts.Look(); }
+        Assert.Equal((7, 3), (bursts.Started("Boss Explosion Small"), bursts.Started("Boss Explosion Big")));
+        Assert.Equal(hearts, WalkerRig.Hearts);
+        foreach (var name in new[] { "Boss Explosion Small", "Boss Explosion Big" }) Assert.Equal(0, EnemyYard.Out(FPoolManager2.Instance!, name));
     }
 
     [Fact]
@@ -190,5 +201,48 @@ public class CannonBossTests
         fight.FramesUntil(() => WalkerRig.Hearts < hearts || !rock.SceneObject.ActiveInHierarchy, 240);
         Assert.True(rock.SceneObject.ActiveInHierarchy, $"the rock left at {rock.Transform.Position}; the hero at {fight.level.Hero.Transform.Position}");
         Assert.Equal(hearts - 1, WalkerRig.Hearts);
+    }
+
+    [Theory]
+    // where the rocket is aimed, along the path from the hero -> the blast reaches the hero
+    [InlineData(1.5f, true)]
+    [InlineData(6f, false)]
+    public void A_rocket_comes_down_on_its_marker_and_its_blast_hurts_a_hero_within_reach_then_all_of_it_goes_back_to_the_pool(float aimedAhead, bool hurt)
+    {
+        var volley = new Boss_canon_subStage { attack = true, amountBombs = 1, burstOffset = [aimedAhead], shotDuration = 6f, prepareTime = 0.2f };
+        using var fight = new CannonBossRig([Stage(Sleep(0.1f), volley, Sleep(30f))], bossAt: 24f, heroAt: 8f);
+        var blasts = new List<Note_Object_DamagePlayer>();
+        NotificationManager.addListener(n => { if (n is Note_Object_DamagePlayer d) blasts.Add(d); }, NotificationType.Object_DamagePlayer);
+        int hearts = WalkerRig.Hearts;
+        var pools = FPoolManager2.Instance!;
+        var rockets = new List<Boss_cannon_rocket>();
+        Boss_cannon_rocket? rocket = null;
+        fight.FramesUntil(() =>
+        {
+            rockets.Clear();
+            SceneObject.FindAllOfType(rockets);
+            return (rocket = rockets.FirstOrDefault(r => r.SceneObject.ActiveInHierarchy)) != null;
+        });
+        var marker = rocket!.projectileTarget;
+        Assert.NotNull(marker);
+        var marked = marker.Transform.Position;
+        // The marker lies on the path the asked way ahead of the hero, on the ground.
+        Assert.InRange(marked.X - fight.level.Hero.Transform.Position.X, aimedAhead - 0.3f, aimedAhead + 0.3f);
+
+        fight.FramesUntil(() => rocket.exploded, 300);
+
+        var landed = rocket.Transform.Position;
+        Assert.True(Vector3.Distance(landed with { Y = 0f }, marked with { Y = 0f }) < 0.4f, $"landed at {landed}, marked {marked}");
+        Assert.False(marker.SceneObject.ActiveInHierarchy);
+        var blast = SceneObject.FindFirstOfType<Explosion>();
+        Assert.NotNull(blast);
+        Assert.True(blast.SceneObject.ActiveInHierarchy);
+        fight.FramesUntil(() => !blast.SceneObject.ActiveInHierarchy && !rocket.SceneObject.ActiveInHierarchy, 180);
+
+        // Only the blast touched the hero, and only if the hero stood within its reach.
+        Assert.All(blasts, b => Assert.Same(blast.SceneObject, b.dangerObstacleGO));
+        Assert.Equal(hurt ? 1 : 0, blasts.Count);
+        Assert.Equal(hurt ? hearts - 1 : hearts, WalkerRig.Hearts);
+        foreach (var name in new[] { "Cannon Rocket", "Target Marker", "Explosion" }) Assert.Equal(0, EnemyYard.Out(pools, name));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.Events;
+using Corntrail.Game.Core.Pools;
 using Corntrail.Game.Curves;
 using Corntrail.Game.Enemies;
 using Corntrail.Game.Enemies.WheelBoss;
@@ -187,9 +188,14 @@ public class WheelBossTests
         arena.Frame();
         Assert.Equal(BossWheelStateID.Dying, arena.State);
         float at = arena.Distance;
-        arena.Frames(30);
+        var bursts = new BurstCounter();
+        for (int i = 0; i < 30; i++) { arena.Frame(); bursts.Look(); }
         Assert.Equal(at, arena.Distance);
         Assert.Equal(animStateBossWheel.Dying, arena.wheel.Animator!.State);
+        // Its death clip sets off six small blasts and two big ones from the second pool, which all go back.
+        for (int i = 0; i < 210; i++) { arena.Frame(); bursts.Look(); }
+        Assert.Equal((6, 2), (bursts.Started("Boss Explosion Small"), bursts.Started("Boss Explosion Big")));
+        foreach (var name in new[] { "Boss Explosion Small", "Boss Explosion Big" }) Assert.Equal(0, EnemyYard.Out(FPoolManager2.Instance!, name));
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public class Boss_cannon_animator : Animator
     public ParticleSystem? fireSparksHolesSystem;
     public ParticleSystem? fireSparksTopSystem;
 
-    /// <summary>Pooled in the second pool manager.</summary>
+    /// <summary>Blasts (pooled in the second pool manager) bursting out of the dying boss.</summary>
     public SceneObject? dieExplosionSmall;
     public SceneObject? dieExplosionBig;
 
@@ -151,13 +151,8 @@ public class Boss_cannon_animator : Animator
     /// <summary>Clip event: the three big explosions of the end.</summary>
     public void InstanteDieExplosion()
     {
-        if (dieExplosionBig == null) return;
         var pools = FPoolManager2.Instance;
-        foreach (var local in BigExplosionPoints)
-        {
-            var at = Transform.TransformPoint(local);
-            if (pools != null) pools.InstantiatePooledGO(dieExplosionBig, at);
-            else SceneObject.Instantiate(dieExplosionBig, at, Quaternion.Identity);
-        }
+        if (pools == null || dieExplosionBig == null) return;
+        foreach (var local in BigExplosionPoints) pools.InstantiatePooledGO(dieExplosionBig, Transform.TransformPoint(local));
     }
 }
