@@ -12,7 +12,7 @@ namespace Corntrail.Game.Enemies.CannonBoss;
 /// recoil of a shot (whose events release the shot and the flame), the squash of a landing, and its death with
 /// explosions bursting out of it.
 /// </summary>
-public class Boss_cannon_animator : Animator
+public class Boss_cannon_animator : BossAnimator<Boss_cannon, animStateBossCannon>
 {
     private const float IdleFade = 1.4f;
     private const float DieFade = 0.05f;
@@ -37,31 +37,7 @@ public class Boss_cannon_animator : Animator
     public ParticleSystem? fireSparksHolesSystem;
     public ParticleSystem? fireSparksTopSystem;
 
-    /// <summary>Blasts (pooled in the second pool manager) bursting out of the dying boss.</summary>
-    public SceneObject? dieExplosionSmall;
-    public SceneObject? dieExplosionBig;
-
-    /// <summary>Seed of where the small death explosions burst.</summary>
-    public uint randomSeed = 7u;
-
-    [RuntimeState] public Transform? character;
-    [RuntimeState] public Boss_cannon? bossCannon;
-    [RuntimeState] public animStateBossCannon myState;
-
-    [RuntimeState] private Animation? _player;
-    [RuntimeState] private SeededRandom _random;
-
     private static readonly Vector3[] BigExplosionPoints = [new(0f, 1.5f, -0.5f), new(0f, 2f, 0.5f), new(0f, 1f, 0f)];
-
-    public animStateBossCannon State => myState;
-
-    protected override void Awake()
-    {
-        character = Transform;
-        bossCannon = GetComponent<Boss_cannon>();
-        _player = GetComponent<Animation>();
-        _random = new SeededRandom(randomSeed);
-    }
 
     protected override void DetermineAnimationState()
     {
@@ -75,15 +51,15 @@ public class Boss_cannon_animator : Animator
         switch (myState)
         {
             case animStateBossCannon.Idle:
-                ClipDriver.CrossFade(_player, idleAnim, idleAnimSpeed, IdleFade);
+                Loop(idleAnim, idleAnimSpeed, IdleFade);
                 break;
             case animStateBossCannon.Preparing:
-                ClipDriver.CrossFade(_player, prepareAnim, prepareAnimSpeed);
+                Loop(prepareAnim, prepareAnimSpeed);
                 break;
             case animStateBossCannon.Jumping:
-                if (bossCannon != null && bossCannon.IsGrounded)
+                if (enemy != null && enemy.IsGrounded)
                 {
-                    ClipDriver.Restart(_player, landAnim, landAnimSpeed, WrapMode.Once, 0f);
+                    Restart(landAnim, landAnimSpeed, WrapMode.Once, 0f);
                     myState = animStateBossCannon.Idle;
                 }
                 break;
@@ -93,11 +69,11 @@ public class Boss_cannon_animator : Animator
     public void Shoot()
     {
         myState = animStateBossCannon.Shooting;
-        if (_player == null) return;
-        _player.Stop();
-        var state = _player.GetState(shootAnim);
+        if (Player == null) return;
+        Player.Stop();
+        var state = Player.GetState(shootAnim);
         if (state != null) state.Speed = shootAnimSpeed;
-        _player.Play(shootAnim);
+        Player.Play(shootAnim);
     }
 
     public void StartPreparing()
@@ -119,9 +95,9 @@ public class Boss_cannon_animator : Animator
 
     public void Die()
     {
-        _player?.Stop();
+        Player?.Stop();
         myState = animStateBossCannon.Dying;
-        ClipDriver.CrossFade(_player, dieAnim, dieAnimSpeed, DieFade);
+        Loop(dieAnim, dieAnimSpeed, DieFade);
     }
 
     /// <summary>Clip event: fire and sparks out of the side vents.</summary>
@@ -138,21 +114,12 @@ public class Boss_cannon_animator : Animator
         fireSparksTopSystem?.Play();
     }
 
-    /// <summary>Clip event: a small explosion somewhere on the dying boss.</summary>
-    public void InstantiateExplosion()
+    // Small bursts anywhere over the carriage, as far out sideways as forwards.
+    protected override Vector3 NextSmallBurstPoint()
     {
-        var pools = FPoolManager2.Instance;
-        if (pools == null || dieExplosionSmall == null) return;
-        float a = _random.Range(-SmallExplosionSpread, SmallExplosionSpread);
-        float b = _random.Range(0f, SmallExplosionHeight);
-        pools.InstantiatePooledGO(dieExplosionSmall, Transform.TransformPoint(new Vector3(a, b, a)));
+        float a = RandomRange(-SmallExplosionSpread, SmallExplosionSpread);
+        return new Vector3(a, RandomRange(0f, SmallExplosionHeight), a);
     }
 
-    /// <summary>Clip event: the three big explosions of the end.</summary>
-    public void InstanteDieExplosion()
-    {
-        var pools = FPoolManager2.Instance;
-        if (pools == null || dieExplosionBig == null) return;
-        foreach (var local in BigExplosionPoints) pools.InstantiatePooledGO(dieExplosionBig, Transform.TransformPoint(local));
-    }
+    protected override ReadOnlySpan<Vector3> BigBurstPoints => BigExplosionPoints;
 }

@@ -13,7 +13,7 @@ namespace Corntrail.Game.Enemies.WheelBoss;
 /// daze after it, the jolt of running into the hero, and its death in bursts of explosions; its exhaust smokes harder
 /// while it rides.
 /// </summary>
-public class Boss_wheel_animator : Animator
+public class Boss_wheel_animator : BossAnimator<Boss_wheel, animStateBossWheel>
 {
     private const float RideFade = 0.05f;
     private const float StunnedFade = 0.2f;
@@ -30,52 +30,30 @@ public class Boss_wheel_animator : Animator
     public float crashPlayerAnimSpeed = 1f;
     public float dieAnimSpeed = 1f;
     public ParticleSystem? smokeExhaustSystem;
-    public SceneObject? dieExplosionSmall;
-    public SceneObject? dieExplosionBig;
     public Transform? wheelBone;
     public Transform? motorBone;
 
-    /// <summary>Seed of where the small death explosions burst.</summary>
-    public uint randomSeed = 11u;
-
-    [RuntimeState] public Transform? character;
-    [RuntimeState] public Boss_wheel? bossWheel;
-    [RuntimeState] public animStateBossWheel myState;
-
-    [RuntimeState] private Animation? _player;
-    [RuntimeState] private SeededRandom _random;
-
     private static readonly Vector3[] BigExplosionPoints = [new(0f, 0.5f, -0.5f), new(0f, 0.5f, 0.5f)];
-
-    public animStateBossWheel State => myState;
-
-    protected override void Awake()
-    {
-        character = Transform;
-        bossWheel = GetComponent<Boss_wheel>();
-        _player = GetComponent<Animation>();
-        _random = new SeededRandom(randomSeed);
-    }
 
     protected override void Start()
     {
-        if (_player == null) return;
+        if (Player == null) return;
         SetWrap(crashAnim, WrapMode.Once);
         SetWrap(crashPlayerAnim, WrapMode.Once);
         SetWrap(rideAnim, WrapMode.Loop);
-        if (motorBone != null) _player.GetState(rideAnim)?.AddMixingTransform(motorBone);
+        if (motorBone != null) Player.GetState(rideAnim)?.AddMixingTransform(motorBone);
     }
 
     private void SetWrap(string clip, WrapMode wrap)
     {
-        var state = _player!.GetState(clip);
+        var state = Player!.GetState(clip);
         if (state != null) state.WrapMode = wrap;
     }
 
     protected override void DetermineAnimationState()
     {
-        if (myState == animStateBossWheel.Dying || bossWheel?.FSMGMachine == null) return;
-        if (bossWheel.FSMGMachine.CurrentState is Boss_Wheel_Ride) myState = animStateBossWheel.Riding;
+        if (myState == animStateBossWheel.Dying || enemy?.FSMGMachine == null) return;
+        if (enemy.FSMGMachine.CurrentState is Boss_Wheel_Ride) myState = animStateBossWheel.Riding;
     }
 
     protected override void ProcessAnimationState()
@@ -83,16 +61,16 @@ public class Boss_wheel_animator : Animator
         switch (myState)
         {
             case animStateBossWheel.Riding:
-                ClipDriver.CrossFade(_player, rideAnim, rideAnimSpeed, RideFade);
-                if (wheelBone != null && bossWheel != null)
-                    wheelBone.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, bossWheel.CurrentSpeed * WheelTurn * EngineTime.DeltaTime);
+                Loop(rideAnim, rideAnimSpeed, RideFade);
+                if (wheelBone != null && enemy != null)
+                    wheelBone.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, enemy.CurrentSpeed * WheelTurn * EngineTime.DeltaTime);
                 SetExhaust(50f, null);
                 break;
             case animStateBossWheel.CrashedObstacle:
-                if (_player == null || !_player.IsPlaying(crashAnim)) myState = animStateBossWheel.StunnedAfterCrash;
+                if (Player == null || !Player.IsPlaying(crashAnim)) myState = animStateBossWheel.StunnedAfterCrash;
                 break;
             case animStateBossWheel.StunnedAfterCrash:
-                ClipDriver.CrossFade(_player, stunnedAnim, stunnedAnimSpeed, StunnedFade);
+                Loop(stunnedAnim, stunnedAnimSpeed, StunnedFade);
                 break;
         }
     }
@@ -106,22 +84,22 @@ public class Boss_wheel_animator : Animator
     public void CrashedObstacle()
     {
         myState = animStateBossWheel.CrashedObstacle;
-        _player?.CrossFade(crashAnim, RideFade);
+        Player?.CrossFade(crashAnim, RideFade);
         SetExhaust(20f, 3f);
     }
 
     public void CrashedPlayer()
     {
         myState = animStateBossWheel.CrashedPlayer;
-        _player?.CrossFade(crashPlayerAnim, RideFade);
+        Player?.CrossFade(crashPlayerAnim, RideFade);
         SetExhaust(20f, 3f);
     }
 
     public void Die()
     {
-        _player?.Stop();
+        Player?.Stop();
         myState = animStateBossWheel.Dying;
-        _player?.CrossFade(dieAnim, RideFade);
+        Player?.CrossFade(dieAnim, RideFade);
         smokeExhaustSystem?.Stop();
     }
 
@@ -133,20 +111,8 @@ public class Boss_wheel_animator : Animator
         if (!smokeExhaustSystem.IsPlaying) smokeExhaustSystem.Play();
     }
 
-    /// <summary>Clip event: a small explosion somewhere on the dying wheel.</summary>
-    public void InstantiateExplosion()
-    {
-        var pools = FPoolManager2.Instance;
-        if (pools == null || dieExplosionSmall == null) return;
-        var local = new Vector3(0f, _random.Range(0f, 2f), _random.Range(-1f, 1f));
-        pools.InstantiatePooledGO(dieExplosionSmall, Transform.TransformPoint(local));
-    }
+    // Small bursts over the wheel's face, up to its rim and along it.
+    protected override Vector3 NextSmallBurstPoint() => new(0f, RandomRange(0f, 2f), RandomRange(-1f, 1f));
 
-    /// <summary>Clip event: the big explosions of the end.</summary>
-    public void InstanteDieExplosion()
-    {
-        var pools = FPoolManager2.Instance;
-        if (pools == null || dieExplosionBig == null) return;
-        foreach (var local in BigExplosionPoints) pools.InstantiatePooledGO(dieExplosionBig, Transform.TransformPoint(local));
-    }
+    protected override ReadOnlySpan<Vector3> BigBurstPoints => BigExplosionPoints;
 }
