@@ -13,6 +13,9 @@ public sealed class FrameStats
     private readonly List<double> _drawing = new(4096);
     private readonly List<double> _wall = new(4096);
     private readonly List<long> _allocated = new(4096);
+    private readonly List<double> _jit = new(4096);
+    private TimeSpan _jitBefore;
+    private long _jitMethodsBefore, _jitMethods;
     private long _drawCalls, _triangles;
     private int _drawnFrames;
     private int _seen;
@@ -21,6 +24,13 @@ public sealed class FrameStats
     /// <summary>Records one frame: milliseconds of simulation and drawing, wall time of the whole frame, bytes allocated.</summary>
     public void Add(double simulationMs, double drawingMs, double wallMs, long allocatedBytes)
     {
+        // Methods compiled on this thread since the last frame: first-use code that the frame had to wait for.
+        var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        long jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        double jitMs = (jit - _jitBefore).TotalMilliseconds;
+        long compiled = jitMethods - _jitMethodsBefore;
+        _jitBefore = jit;
+        _jitMethodsBefore = jitMethods;
         if (_seen++ == WarmUpFrames)
         {
             _gen0 = GC.CollectionCount(0);
@@ -32,6 +42,8 @@ public sealed class FrameStats
         _drawing.Add(drawingMs);
         _wall.Add(wallMs);
         _allocated.Add(allocatedBytes);
+        _jit.Add(jitMs);
+        _jitMethods += compiled;
     }
 
     /// <summary>Records what the renderer submitted in the frame just added (window runs only).</summary>
@@ -103,6 +115,10 @@ public sealed class FrameStats
             _drawnFrames == 0 ? "  draw calls: none (headless)" : string.Format(inv, "  per frame: {0:0.#} draw calls, {1:0} triangles", _drawCalls / (double)_drawnFrames, _triangles / (double)_drawnFrames),
             string.Format(inv, "  collections during the measured frames: gen0 {0}, gen1 {1}, gen2 {2}",
                 GC.CollectionCount(0) - _gen0, GC.CollectionCount(1) - _gen1, GC.CollectionCount(2) - _gen2),
+            string.Format(inv, "  compiled on the game's thread during the measured frames: {0} methods, {1:0.0} ms", _jitMethods, Sum(_jit)),
+            "  slowest frames: " + Worst(_wall, f => f.ToString("0.000", inv) + " ms"),
+            "  frames waiting longest for the compiler: " + Worst(_jit, f => f.ToString("0.000", inv) + " ms"),
+            "  most allocating frames: " + Worst(_allocated, b => b + " B"),
         };
         return string.Join(Environment.NewLine, lines);
     }
@@ -116,6 +132,26 @@ public sealed class FrameStats
         mean /= sorted.Length;
         return string.Format(CultureInfo.InvariantCulture, "  {0}: mean {1:0.000}  p50 {2:0.000}  p95 {3:0.000}  p99 {4:0.000}  max {5:0.000}",
             label, mean, Percentile(sorted, 0.50), Percentile(sorted, 0.95), Percentile(sorted, 0.99), sorted[^1]);
+    }
+
+    /// <summary>The frames with the largest figures, largest first, numbered from the start of the run (warm-up included).</summary>
+    private string Worst<T>(List<T> values, Func<T, string> format) where T : IComparable<T>
+    {
+        const int shown = 8;
+        var order = new int[values.Count];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) => values[b].CompareTo(values[a]));
+        var parts = new List<string>();
+        for (int i = 0; i < Math.Min(shown, order.Length) && values[order[i]].CompareTo(default!) > 0; i++)
+            parts.Add($"#{order[i] + WarmUpFrames} {format(values[order[i]])}");
+        return parts.Count == 0 ? "none" : string.Join(", ", parts);
+    }
+
+    private static double Sum(List<double> values)
+    {
+        double sum = 0;
+        foreach (var v in values) sum += v;
+        return sum;
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
