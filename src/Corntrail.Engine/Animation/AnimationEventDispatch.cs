@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 
@@ -36,6 +37,14 @@ internal sealed class AnimationEventDispatch
     private readonly record struct Methods(MethodInfo? NoArgument, MethodInfo? WithFloat, MethodInfo? WithInt);
 
     private static readonly ConcurrentDictionary<(Type, string), Methods> MethodCache = new();
+
+    // A clip's events are bound when its object first starts, often deep in a level.
+    static AnimationEventDispatch() => CodeWarmup.Start("animation events", static () =>
+    {
+        _ = new ConcurrentDictionary<(Type, string), Methods>().GetOrAdd((typeof(object), ""), static _ => default);
+        float[] times = [3f, 1f, 2f, 0f];
+        Array.Sort(times, new[] { 0, 1, 2, 3 });
+    });
 
     private readonly AnimationClip _clip;
     private readonly AnimationEvent[] _events;

@@ -1,3 +1,4 @@
+using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 
@@ -43,6 +44,8 @@ public sealed class AnimationState
     private RotationBinding[] _rotations = Array.Empty<RotationBinding>();
     private AnimationEventDispatch? _events;
     private bool _eventsBound;
+
+    static AnimationState() => CodeWarmup.Start("mixing transforms", static () => CodeWarmup.ExerciseList(new List<MixingTransform>(), _ => default));
 
     private readonly List<MixingTransform> _mixing = new();
     private bool[]? _floatMask, _rotationMask;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
@@ -24,6 +25,8 @@ public sealed class CharacterMover : Collider
 
     /// <summary>Gap kept between the capsule and what it touches.</summary>
     public float skinWidth = 0.08f;
+
+    static CharacterMover() => CodeWarmup.Start("mover contacts", static () => CodeWarmup.ExerciseList(new List<MoverContact>(), _ => default));
 
     private CollisionFlags _flags;
     private Vector3 _velocity;

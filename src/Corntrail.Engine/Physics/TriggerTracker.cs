@@ -1,3 +1,4 @@
+using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Physics;
@@ -11,6 +12,15 @@ namespace Corntrail.Engine.Physics;
 /// </remarks>
 internal sealed class TriggerTracker(PhysicsSystem sys)
 {
+    // The sets and lists of pairs here and in the contact reports are compiled before the first touch in play.
+    static TriggerTracker() => CodeWarmup.Start("collider pairs", static () =>
+    {
+        var colliders = new SphereCollider[21];
+        for (int i = 0; i < colliders.Length; i++) colliders[i] = new SphereCollider();
+        CodeWarmup.ExerciseSet(new HashSet<ColliderPair>(), i => new ColliderPair(colliders[0], colliders[i + 1]));
+        CodeWarmup.ExerciseList(new List<ColliderPair>(), i => new ColliderPair(colliders[0], colliders[i + 1]));
+    });
+
     private readonly PhysicsSystem _sys = sys;
     private HashSet<ColliderPair> _current = new();
     private HashSet<ColliderPair> _previous = new();

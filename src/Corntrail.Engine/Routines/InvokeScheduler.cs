@@ -19,6 +19,8 @@ internal sealed class InvokeScheduler(World world)
         public bool cancelled;
     }
 
+    static InvokeScheduler() => CodeWarmup.Start("delayed calls", static () => CodeWarmup.ExerciseList(new List<Pending>(), _ => default));
+
     private readonly List<Pending> _pending = new();
     private readonly Dictionary<(Type, string), MethodInfo?> _methods = new();
 

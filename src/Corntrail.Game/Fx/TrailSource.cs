@@ -1,3 +1,4 @@
+using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
@@ -10,6 +11,9 @@ namespace Corntrail.Game.Fx;
 /// </summary>
 public class TrailSource : Behaviour
 {
+    // Trails start in play (a pickup flying to the counter): their section lists are compiled while the level loads.
+    static TrailSource() => CodeWarmup.Start("trail sections", static () => CodeWarmup.ExerciseList(new List<TronTrailSection>(), _ => default));
+
     public Material? trailMaterial;
 
     /// <summary>The object that leaves the trail (none: this one).</summary>
