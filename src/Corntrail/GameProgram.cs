@@ -170,7 +170,7 @@ public static class GameProgram
     /// <summary>The picture quality kept in the settings file ("render.quality": "low" or "high"); null when unset.</summary>
     private static RenderQuality? StoredQuality()
     {
-        const string key = "render.quality";
+        const string key = RenderSettings.QualityKey;
         if (!StoredSettings.HasKey(key)) return null;
         var text = StoredSettings.GetString(key);
         if (Enum.TryParse<RenderQuality>(text, ignoreCase: true, out var quality) && Enum.IsDefined(quality)) return quality;

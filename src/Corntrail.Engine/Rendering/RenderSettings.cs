@@ -5,6 +5,9 @@ namespace Corntrail.Engine.Rendering;
 /// <summary>How the desktop renderer draws the current world; changes take effect on the next frame.</summary>
 public static class RenderSettings
 {
+    /// <summary>The stored setting that keeps the player's picture quality ("low" or "high").</summary>
+    public const string QualityKey = "render.quality";
+
     /// <summary>The current world's settings.</summary>
     public static RenderOptions Options => World.Current.Service<RenderOptions>();
 

@@ -29,6 +29,9 @@ public class MainMenu : Behaviour
     public UiLabel? lblContinues;
     public GeneralMenuGuiButton? playButton;
     public GeneralMenuGuiButton? backButton;
+
+    /// <summary>Opens the settings from a controller or the keyboard; it listens while the play button does.</summary>
+    public GeneralMenuGuiButton? settingsButton;
     public SceneObject? mainCameraPosition;
     public SceneObject? levelCameraPosition;
 
@@ -150,9 +153,17 @@ public class MainMenu : Behaviour
 
     public void DisableBackButton() => SetController(backButton, false);
 
-    public void EnablePlayButton() => SetController(playButton, true);
+    public void EnablePlayButton()
+    {
+        SetController(playButton, true);
+        SetController(settingsButton, true);
+    }
 
-    public void DisablePlayButton() => SetController(playButton, false);
+    public void DisablePlayButton()
+    {
+        SetController(playButton, false);
+        SetController(settingsButton, false);
+    }
 
     public void PlayLevelCompleted() => levelMap?.PlayLevelCompleted();
 

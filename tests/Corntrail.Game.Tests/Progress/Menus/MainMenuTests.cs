@@ -1,9 +1,11 @@
 using System.Numerics;
 using Corntrail.Engine.Animation;
+using Corntrail.Engine.Audio;
 using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Platform;
+using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Ui;
 using Corntrail.Game.Core.LevelRun;
@@ -37,6 +39,8 @@ public sealed class MainMenuTests : SceneFixture
     protected override void TearDown()
     {
         PlayerStat.SetPlayerStat(new PlayerStat());
+        AudioSystem.SetMasterVolume(1f);
+        RenderSettings.RequestedQuality = null;
         base.TearDown();
     }
 
@@ -149,6 +153,69 @@ public sealed class MainMenuTests : SceneFixture
         Assert.Equal((worldId, levelId), (Map.GetCurrentWorld().id, panel.levelId));
         Assert.True(panel.isPlayable, $"'{levelId}' stays locked with {string.Join(", ", completedBefore)} completed: a level still to come stands before it");
         Assert.Equal("New!", panel.lblLevelStatus!.text);
+    }
+
+    [Theory]
+    [InlineData(InputKind.Keyboard)]
+    [InlineData(InputKind.Mouse)]
+    [InlineData(InputKind.Remote)]
+    public void The_settings_change_the_volume_and_the_picture_at_once_and_keep_them_in_the_settings_file(InputKind kind)
+    {
+        if (kind == InputKind.Remote) GamePlatform.Kind = PlatformKind.TvOS;
+        RenderSettings.RequestedQuality = RenderQuality.High;
+        Open();
+        Frames(70, Dt); // the title slides in after 2 s and its buttons listen a second later
+        var panel = SceneObject.FindFirstOfType<SettingsPanel>()!;
+
+        if (kind == InputKind.Keyboard) Tap(Key.Escape);
+        else Press(kind, "Button Settings");
+        Frames(20, Dt);
+        Assert.True(panel.isOpen);
+        Assert.NotEqual(TitlePanelShown, SceneObject.Find("Title Panel")!.Transform.LocalPosition); // the title made way
+
+        for (int i = 0; i < 3; i++) SettingsPress(kind, "Button Volume Down");
+        SettingsPress(kind, "Button Volume Up");
+        SettingsPress(kind, "Button Picture");
+
+        Assert.Equal(0.8f, AudioSystem.MasterVolume, 3);
+        Assert.Equal(RenderQuality.Low, RenderSettings.Quality);
+        Assert.Equal(("80 %", "Low"), (Label("Settings/Volume"), Label("Settings/Button Picture/Label")));
+        string file = File.ReadAllText(Path.Combine(dataDir, "settings.json"));
+        Assert.Contains("\"audio.masterVolume\": 0.8", file);
+        Assert.Contains("\"render.quality\": \"low\"", file);
+
+        SettingsPress(kind, "Button Done");
+        Frames(60, Dt);
+        Assert.False(panel.isOpen);
+        Assert.Equal(TitlePanelShown, SceneObject.Find("Title Panel")!.Transform.LocalPosition);
+        Press(kind, "Button Play"); // the title listens again
+        Frames(50, Dt);
+        Assert.Equal(Mode.World, Map.CurrentMode);
+    }
+
+    [Fact]
+    public void The_volume_stays_between_nothing_and_full()
+    {
+        Open();
+        var panel = SceneObject.FindFirstOfType<SettingsPanel>()!;
+        panel.SetVolume(0.05f);
+        panel.VolumeDown();
+        Assert.Equal((0f, "0 %"), (AudioSystem.MasterVolume, panel.lblVolume!.text));
+        panel.SetVolume(0.95f);
+        panel.VolumeUp();
+        Assert.Equal((1f, "100 %"), (AudioSystem.MasterVolume, panel.lblVolume.text));
+    }
+
+    private void SettingsPress(InputKind kind, string button)
+    {
+        if (kind != InputKind.Keyboard)
+        {
+            Press(kind, button);
+            return;
+        }
+        if (button.EndsWith("Down", StringComparison.Ordinal)) HoldAxis(() => _device.SetKeys(true, Key.Left), () => _device.ReleaseAll());
+        else if (button.EndsWith("Up", StringComparison.Ordinal)) HoldAxis(() => _device.SetKeys(true, Key.Right), () => _device.ReleaseAll());
+        else Tap(button.EndsWith("Done", StringComparison.Ordinal) ? Key.Escape : Key.Space);
     }
 
     [Fact]
