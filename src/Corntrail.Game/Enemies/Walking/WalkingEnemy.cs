@@ -43,8 +43,25 @@ public class WalkingEnemy : Enemy
     public AudioClip? hitAc;
     public AudioClip? slamHitAc;
 
+    /// <summary>Source of the idle hum (none: the enemy is silent).</summary>
+    public AudioSource? hummingAudioSource;
+    public AudioClip? humAc;
+
+    /// <summary>Seconds until the next hum.</summary>
+    public float humPauze;
+    public float humMinPauze = 0.5f;
+    public float humMaxPauze = 1f;
+
+    /// <summary>
+    /// Our sound is not positional, so the hum fades with the hero's distance instead: full next to the hero, silent
+    /// from this distance on (0: always full), so a level of walkers does not hum from everywhere at once.
+    /// </summary>
+    public float humHearingDistance = 9f;
+
     [RuntimeState] private int _rayMask;
     [RuntimeState] protected AudioSource? audioSource;
+    [RuntimeState] private float _humVolume;
+    [RuntimeState] private SeededRandom _humRandom;
 
     /// <summary>Near patrol end (curve distance).</summary>
     public float P0 => keypoints[0].myDistance + keypointDistanceOffset;
@@ -67,6 +84,8 @@ public class WalkingEnemy : Enemy
     {
         base.Awake();
         audioSource = GetComponent<AudioSource>();
+        if (hummingAudioSource != null) _humVolume = hummingAudioSource.volume;
+        _humRandom = new SeededRandom(SeededRandom.OfText(Name));
     }
 
     /// <summary>A slam and a stomp sound different; the hit itself is the shared one.</summary>
@@ -123,6 +142,28 @@ public class WalkingEnemy : Enemy
     {
         FSMGMachine!.Execute();
         animator?.Process();
+        PlayHum();
+    }
+
+    /// <summary>Hums now and then: each time the hum has ended, waits a random pause, then hums again.</summary>
+    public void PlayHum()
+    {
+        var source = hummingAudioSource;
+        if (source == null) return;
+        source.clip = humAc;
+        source.volume = _humVolume * HumLoudness();
+        if (source.isPlaying) return;
+        if (humPauze >= 0f) humPauze -= EngineTime.DeltaTime;
+        if (humPauze > 0f) return;
+        source.Play();
+        humPauze = _humRandom.Range(humMinPauze, humMaxPauze);
+    }
+
+    private float HumLoudness()
+    {
+        if (humHearingDistance <= 0f) return 1f;
+        float d = Vector3.Distance(Transform.Position, playerPosition);
+        return Math.Clamp(1f - d / humHearingDistance, 0f, 1f);
     }
 
     /// <summary>One frame of patrol: turn at the ends, walk, keep to the ground, face the way it walks.</summary>
