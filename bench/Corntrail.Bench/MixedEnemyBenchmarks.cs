@@ -18,25 +18,28 @@ namespace Corntrail.Bench;
 /// <summary>
 /// A level's mixed enemies for one frame, built from their shipped templates: 40 of them (walkers, armoured walkers,
 /// shooters and bats in turn) along a winding path over a floor, with both pools. The hero stands where no shooter sees
-/// it (steady patrols and hovers), or, with <see cref="HeroInSight"/>, where the shooters see it and fire. Measured: the
-/// enemy manager's pass, and a whole frame of the world (physics, the clips of every enemy, the seeds in flight).
-/// Expected allocation: none without shots.
+/// it (steady patrols and hovers): measured, the enemy manager's pass and a whole frame of the world (physics, the clips
+/// of every enemy). Or it stands where a shooter sees it and fires: measured, whole frames only, so the seeds fly,
+/// bounce, time out and go back to their pools with their trails as in play (a pass without the world's frame would
+/// never let a seed return, and its pool would only grow). Expected allocation: none, shots included.
 /// </summary>
 [MemoryDiagnoser]
 public class MixedEnemyBenchmarks
 {
     private static readonly string[] Kinds = ["walker", "armoredWalker", "shooter", "bat"];
 
-    [Params(false, true)]
-    public bool HeroInSight { get; set; }
-
     private World _world = null!;
     private EnemyManager _manager = null!;
     private BezierCurve _curve = null!;
     private Note_Player_Move _move = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Targets = [nameof(ManagerPass), nameof(WholeFrame)])]
+    public void SetupOutOfSight() => Setup(heroInSight: false);
+
+    [GlobalSetup(Target = nameof(WholeFrameShooting))]
+    public void SetupInSight() => Setup(heroInSight: true);
+
+    private void Setup(bool heroInSight)
     {
         Log.ToConsole = false;
         _world = World.Create(new WorldOptions { SimulatedRealTime = true });
@@ -52,9 +55,18 @@ public class MixedEnemyBenchmarks
         new SceneObject("pools 2").AddComponent<FPoolManager2>();
         for (int i = 0; i < 40; i++) Add(Kinds[i % Kinds.Length], 3f + i * 4f);
         // The shooters stand at 11, 27, 43 …; a hero at 8 is on the first's left and in its sight, one at 175 is seen by none.
-        float heroAt = HeroInSight ? 8f : 175f;
+        float heroAt = heroInSight ? 8f : 175f;
         _move = new Note_Player_Move(NotificationType.Player_Move, heroAt, _curve.GetPositionOnBezier_ByLength(heroAt) + new Vector3(0f, 0.62f, 0f));
         for (int i = 0; i < 600; i++) WholeFrame();
+        if (heroInSight && !SeedsFired())
+            throw new InvalidOperationException("mixed enemy benchmark: no shooter fired in 600 frames, so the shooting row would measure nothing");
+    }
+
+    private static bool SeedsFired()
+    {
+        foreach (var (template, pool) in FPoolManager.Instance!.poolDict)
+            if (template.Name == "Seed Shot" && pool.poolQueue.Count + pool.spawnCount > 0) return true;
+        return false;
     }
 
     private void Add(string kind, float at)
@@ -96,4 +108,8 @@ public class MixedEnemyBenchmarks
         _manager.UpdateEnemies();
         return _manager.enemies.Count;
     }
+
+    /// <summary>A whole frame with a shooter firing at the hero: seeds and trails taken from and returned to the pools.</summary>
+    [Benchmark]
+    public int WholeFrameShooting() => WholeFrame();
 }

@@ -33,6 +33,14 @@ public abstract class Collider : Behaviour
     internal readonly List<RigidBodyShape> shapes = new();
     internal Rigidbody? attached;
 
+    /// <summary>
+    /// Its own body and shapes, kept out of the simulation while the collider is switched off, so that switching it on
+    /// again unchanged (a pooled clone handed out again) builds and allocates nothing.
+    /// </summary>
+    internal RigidBody? parkedBody;
+    internal List<RigidBodyShape>? parkedShapes;
+    internal PhysicsSystem? parkedIn;
+
     /// <summary>Where a rigid body carries this collider, in the body's frame (set when attached).</summary>
     internal Vector3 carriedOffset;
     internal Quaternion carriedRotation = Quaternion.Identity;
@@ -117,4 +125,6 @@ public abstract class Collider : Behaviour
     protected internal override void OnEnable() => PhysicsSystem.Of(SceneObject.World).Add(this);
 
     protected internal override void OnDisable() => system?.Remove(this);
+
+    protected internal override void OnDestroy() => parkedIn?.DropParked(this);
 }

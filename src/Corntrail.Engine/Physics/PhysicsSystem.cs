@@ -141,7 +141,11 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     internal void Remove(Collider c)
     {
         if (!ReferenceEquals(c.system, this)) return;
-        if (!_shutDown) DetachShapes(c);
+        if (!_shutDown)
+        {
+            if (c.ownsBody && c.body is not null) Park(c);
+            else DetachShapes(c);
+        }
         int i = c.registryIndex;
         int last = _colliders.Count - 1;
         if (i != last)
@@ -163,6 +167,7 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     /// <summary>Gives a collider a static body of its own, with freshly built shapes.</summary>
     internal void CreateOwnBody(Collider c)
     {
+        if (Unpark(c)) return;
         var b = jworld.CreateRigidBody();
         b.Tag = c;
         b.MotionType = MotionType.Static;
@@ -173,6 +178,60 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         if (_shapeScratch.Count > 0) b.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
         c.shapes.AddRange(_shapeScratch);
         PlaceOwnBody(c);
+    }
+
+    /// <summary>Takes a switched-off collider's own body out of the simulation (its shapes off it), keeping both for its return.</summary>
+    private void Park(Collider c)
+    {
+        DropParked(c);
+        var b = c.body!;
+        var kept = c.parkedShapes ??= new List<RigidBodyShape>(c.shapes.Count);
+        for (int i = 0; i < c.shapes.Count; i++)
+        {
+            b.RemoveShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
+            kept.Add(c.shapes[i]);
+        }
+        b.MotionType = MotionType.Static;
+        c.parkedBody = b;
+        c.parkedIn = this;
+        c.shapes.Clear();
+        c.body = null;
+        c.ownsBody = false;
+        c.attached = null;
+    }
+
+    /// <summary>Gives a collider switched on again its parked body back, when its shape and scale are still those it was built with.</summary>
+    private bool Unpark(Collider c)
+    {
+        var b = c.parkedBody;
+        if (b is null) return false;
+        if (!ReferenceEquals(c.parkedIn, this) || c.builtShapeKey != c.ShapeKey() || c.builtScale != c.Transform.LossyScale)
+        {
+            DropParked(c);
+            return false;
+        }
+        var kept = c.parkedShapes!;
+        c.parkedBody = null;
+        c.parkedIn = null;
+        b.Tag = c;
+        b.MotionType = MotionType.Static;
+        c.body = b;
+        c.ownsBody = true;
+        c.attached = null;
+        for (int i = 0; i < kept.Count; i++) b.AddShape(kept[i], MassInertiaUpdateMode.Preserve);
+        c.shapes.AddRange(kept);
+        kept.Clear();
+        PlaceOwnBody(c);
+        return true;
+    }
+
+    /// <summary>Lets go of a collider's parked body for good (the collider is destroyed or rebuilt).</summary>
+    internal void DropParked(Collider c)
+    {
+        if (c.parkedBody is { } b && ReferenceEquals(c.parkedIn, this) && !_shutDown) jworld.Remove(b);
+        c.parkedBody = null;
+        c.parkedIn = null;
+        c.parkedShapes?.Clear();
     }
 
     /// <summary>Builds the collider's shapes into the scratch list and records what they were built from.</summary>

@@ -105,6 +105,44 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_collider_switched_on_again_keeps_its_body_unless_its_shape_changed_while_off()
+    {
+        using var scope = new WorldScope();
+        var sphere = (SphereCollider)Sphere(new Vector3(0, 0, 5), 1f);
+        void OffAndOn()
+        {
+            sphere.Enabled = false;
+            scope.World.RunFrame(0.05f);
+            sphere.Enabled = true;
+            scope.World.RunFrame(0.05f);
+        }
+        for (int i = 0; i < 3; i++) OffAndOn();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) OffAndOn();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // distance of the first hit along +z after a change made while the collider was off
+        (Action change, float hit)[] cases =
+        [
+            (() => { }, 4f),
+            (() => sphere.Transform.Position = new Vector3(0, 0, 8), 7f),
+            (() => sphere.radius = 2f, 6f),
+            (() => sphere.Transform.LocalScale = new Vector3(2f), 4f),
+        ];
+        foreach (var (change, hit) in cases)
+        {
+            sphere.Enabled = false;
+            Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+            change();
+            sphere.Enabled = true;
+            Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h));
+            AssertNear(hit, h.distance);
+        }
+        SceneObject.DestroyImmediate(sphere.SceneObject);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+    }
+
+    [Fact]
     public void Clones_of_colliders_and_bodies_are_solid_where_they_are_placed()
     {
         using var scope = new WorldScope();

@@ -164,6 +164,78 @@ public sealed class PoolTests : CoreFixture
     }
 
     [Fact]
+    public void A_clone_returned_early_and_taken_again_lives_its_whole_lifetime_again()
+    {
+        var template = Template<FPoolObject>();
+        var destroyer = template.AddComponent<AutoDestroyer>();
+        destroyer.minLifeTime = destroyer.maxLifeTime = 0.5f;
+        var manager = Manager<FPoolManager>(new FPool { templateObject = template, preInstantiate = 1 });
+
+        var go = manager.InstantiatePooledGO(template, Vector3.Zero)!;
+        Frames(2);
+        manager.Destroy(go); // back early, by whoever fired it
+        Assert.Same(go, manager.InstantiatePooledGO(template, Vector3.Zero));
+        Frames(4); // past the first take's deadline
+        Assert.True(go.ActiveSelf, "returned on the earlier take's lifetime");
+        Frames(2);
+        Assert.False(go.ActiveSelf);
+    }
+
+    private SceneObject SelfReturning(string kind)
+    {
+        switch (kind)
+        {
+            case "lifetime":
+                {
+                    var template = Template<FPoolObject>();
+                    var destroyer = template.AddComponent<AutoDestroyer>();
+                    destroyer.minLifeTime = destroyer.maxLifeTime = 0.3f;
+                    return template;
+                }
+            case "particles":
+                {
+                    var template = Template<FPoolObject_Particle>();
+                    var ps = template.AddComponent<ParticleSystem>();
+                    ps.duration = 0.2f;
+                    ps.startLifetime = 0.2f;
+                    return template;
+                }
+            default:
+                {
+                    world.AddSystem(new AnimationSystem());
+                    var template = Template<FPoolObject_Animation>();
+                    template.GetComponent<FPoolObject_Animation>()!.animName = "pop";
+                    var player = template.AddComponent<Animation>();
+                    player.playAutomatically = false;
+                    player.clips = [new AnimationClip("pop") { Length = 0.3f }];
+                    return template;
+                }
+        }
+    }
+
+    [Theory]
+    [InlineData("lifetime")]
+    [InlineData("particles")]
+    [InlineData("clip")]
+    public void A_clone_handed_out_over_and_over_returns_by_itself_allocating_nothing(string kind)
+    {
+        var template = SelfReturning(kind);
+        var manager = Manager<FPoolManager>(new FPool { templateObject = template, preInstantiate = 1 });
+        void Cycle()
+        {
+            var go = manager.InstantiatePooledGO(template, Vector3.Zero)!;
+            for (int i = 0; i < 20 && go.ActiveSelf; i++) world.RunFrame(0.1f);
+            Assert.False(go.ActiveSelf);
+        }
+        for (int i = 0; i < 3; i++) Cycle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(manager.poolDict[template].poolQueue);
+    }
+
+    [Fact]
     public void Rotation_and_the_instantiate_and_destroy_events()
     {
         var template = Template<FPoolObject>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corntrail.Engine.Scenes;
+using EngineTime = Corntrail.Engine.Time.Time;
 
 namespace Corntrail.Game.Core.Pools;
 
@@ -17,6 +18,9 @@ public class FPoolObject : Behaviour
 
     /// <summary>Set while the clone waits in its pool's queue, so a second return is ignored.</summary>
     internal bool inPool;
+
+    [RuntimeState] private bool _returnPending;
+    [RuntimeState] private int _returnCheckedFrom;
 
     public event Action? OnInstantiated;
     public event Action? OnDestroyed;
@@ -58,6 +62,36 @@ public class FPoolObject : Behaviour
         SetActiveRecursively(SceneObject, false);
         OnDestroyed?.Invoke();
     }
+
+    /// <summary>
+    /// Hands the clone back once <see cref="ReadyToReturn"/> says its effect is over: asked at once, then once a frame
+    /// (after the frame's updates) from the next frame on, until the clone goes back or is switched off. A flag on the
+    /// clone instead of a routine per take, so a clone taken and returned over and over allocates nothing.
+    /// </summary>
+    protected void ReturnWhenReady()
+    {
+        _returnPending = false;
+        if (ReadyToReturn())
+        {
+            DestroyMe();
+            return;
+        }
+        _returnPending = true;
+        _returnCheckedFrom = EngineTime.FrameCount + 1;
+    }
+
+    /// <summary>Whether the clone's clip, sound or particles are done; asked while a return is pending.</summary>
+    protected virtual bool ReadyToReturn() => true;
+
+    protected override void LateUpdate()
+    {
+        if (!_returnPending || EngineTime.FrameCount < _returnCheckedFrom || !ReadyToReturn()) return;
+        _returnPending = false;
+        DestroyMe();
+    }
+
+    // Switched off (back in its pool, or by its owner) it no longer waits to return.
+    protected override void OnDisable() => _returnPending = false;
 
     /// <summary>Hands this clone back to the manager that made it.</summary>
     public virtual void DestroyMe()

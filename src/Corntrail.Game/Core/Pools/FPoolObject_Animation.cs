@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Corntrail.Engine.Animation;
 using Corntrail.Engine.Diagnostics;
@@ -30,12 +29,8 @@ public class FPoolObject_Animation : FPoolObject
             state.Speed = animSpeed;
             animationPlayer.Play(animName);
         }
-        StartRoutine(ReturnWhenClipEnds());
+        ReturnWhenReady();
     }
 
-    private IEnumerator ReturnWhenClipEnds()
-    {
-        while (animationPlayer != null && animationPlayer.IsPlaying(animName)) yield return null;
-        DestroyMe();
-    }
+    protected override bool ReadyToReturn() => animationPlayer == null || !animationPlayer.IsPlaying(animName);
 }

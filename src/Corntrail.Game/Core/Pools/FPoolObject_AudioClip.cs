@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Corntrail.Engine.Audio;
 using Corntrail.Engine.Diagnostics;
@@ -33,12 +32,8 @@ public class FPoolObject_AudioClip : FPoolObject
         audioSource.volume = volume;
         audioSource.pitch = pitch;
         audioSource.Play();
-        StartRoutine(ReturnWhenSilent());
+        ReturnWhenReady();
     }
 
-    private IEnumerator ReturnWhenSilent()
-    {
-        while (audioSource != null && audioSource.isPlaying) yield return null;
-        DestroyMe();
-    }
+    protected override bool ReadyToReturn() => audioSource == null || !audioSource.isPlaying;
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Corntrail.Engine.Particles;
 
@@ -14,12 +13,8 @@ public class FPoolObject_Particle : FPoolObject
         base.Instantiate(position);
         if (myParticleSystem == null) myParticleSystem = GetComponentInChildren<ParticleSystem>();
         if (myParticleSystem != null) myParticleSystem.Play();
-        StartRoutine(ReturnWhenDone());
+        ReturnWhenReady();
     }
 
-    private IEnumerator ReturnWhenDone()
-    {
-        while (myParticleSystem != null && myParticleSystem.IsRunning) yield return null;
-        DestroyMe();
-    }
+    protected override bool ReadyToReturn() => myParticleSystem == null || !myParticleSystem.IsRunning;
 }

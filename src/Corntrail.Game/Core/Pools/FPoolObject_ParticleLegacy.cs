@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Corntrail.Engine.Particles;
 using Corntrail.Engine.Scenes;
@@ -20,12 +19,8 @@ public class FPoolObject_ParticleLegacy : FPoolObject
     {
         base.Instantiate(position);
         if (myParticleEmitter != null) myParticleEmitter.Emit(myParticleEmitter.burstCount);
-        StartRoutine(ReturnWhenEmpty());
+        ReturnWhenReady();
     }
 
-    private IEnumerator ReturnWhenEmpty()
-    {
-        while (myParticleEmitter != null && myParticleEmitter.ParticleCount > 0) yield return null;
-        DestroyMe();
-    }
+    protected override bool ReadyToReturn() => myParticleEmitter == null || myParticleEmitter.ParticleCount == 0;
 }
