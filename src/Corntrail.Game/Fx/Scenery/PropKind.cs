@@ -1,6 +1,6 @@
 namespace Corntrail.Game.Fx.Scenery;
 
-/// <summary>The farmland props the scenery kit can build.</summary>
+/// <summary>The props the scenery kit can build: the farmland's, then the mountain mines' (from <see cref="HeadFrame"/> on).</summary>
 public enum PropKind
 {
     Tree,
@@ -17,4 +17,17 @@ public enum PropKind
     WindmillTower,
     Cloud,
     HayBale,
+    HeadFrame,
+    TunnelMouth,
+    RockFace,
+    TimberSupport,
+    RailTrack,
+    Lantern,
+    LanternPost,
+    Crate,
+    TntCrate,
+    Barrel,
+    DryShrub,
+    Boulder,
+    Mesa,
 }

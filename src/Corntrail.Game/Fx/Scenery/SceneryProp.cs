@@ -5,7 +5,7 @@ using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Game.Fx.Scenery;
 
-/// <summary>One prop of the scenery kit (a barn, a silo, a tree…) built on this object's renderer where it stands.</summary>
+/// <summary>One prop of the scenery kit (a barn, a silo, a tree, a head-frame, a lantern…) built on this object's renderer where it stands.</summary>
 public sealed class SceneryProp : Behaviour
 {
     public PropKind kind = PropKind.Tree;
@@ -31,7 +31,8 @@ public sealed class SceneryProp : Behaviour
         }
         var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         var kit = new ShapeKit(new MeshBuilder(ScratchMesh.Begin(Name + " " + kind), faceJitter, SeededRandom.Derive((uint)seed, 1u)));
-        FarmProps.Add(kit, kind, Matrix4x4.Identity, (uint)seed);
+        if (MineProps.Builds(kind)) MineProps.Add(kit, kind, Matrix4x4.Identity, (uint)seed);
+        else FarmProps.Add(kit, kind, Matrix4x4.Identity, (uint)seed);
         renderer.Mesh = ScratchMesh.Finish(kit.Builder.Mesh);
     }
 }
