@@ -44,6 +44,14 @@ public class DamagedSaveNotice : Behaviour
             || EngineInput.GetButtonDown(Corntrail.Engine.Input.InputBindings.Menu)) Dismiss();
     }
 
+    /// <summary>Told when the notice is put away.</summary>
+    public event Action? Dismissed;
+
     /// <summary>Puts the notice away.</summary>
-    public void Dismiss() => panel?.SetActive(false);
+    public void Dismiss()
+    {
+        if (!Showing) return;
+        panel!.SetActive(false);
+        Dismissed?.Invoke();
+    }
 }

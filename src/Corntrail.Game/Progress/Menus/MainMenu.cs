@@ -32,6 +32,15 @@ public class MainMenu : Behaviour
 
     /// <summary>Opens the settings from a controller or the keyboard; it listens while the play button does.</summary>
     public GeneralMenuGuiButton? settingsButton;
+
+    /// <summary>While it shows, the title's buttons do not listen: the press that puts it away must not also play.</summary>
+    public DamagedSaveNotice? saveNotice;
+
+    /// <summary>Seconds after the notice goes before the title's buttons listen.</summary>
+    public float afterNoticeDelay = 0.3f;
+
+    /// <summary>The title's buttons should listen (the title is up), notice or not.</summary>
+    [RuntimeState] public bool titleButtonsWanted;
     public SceneObject? mainCameraPosition;
     public SceneObject? levelCameraPosition;
 
@@ -39,6 +48,11 @@ public class MainMenu : Behaviour
     public AnimationCurve cameraSpeed = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
     private Routine? _cameraMove;
+
+    protected override void Awake()
+    {
+        if (saveNotice != null) saveNotice.Dismissed += OnSaveNoticeDismissed;
+    }
 
     protected override void Start()
     {
@@ -155,14 +169,24 @@ public class MainMenu : Behaviour
 
     public void EnablePlayButton()
     {
-        SetController(playButton, true);
-        SetController(settingsButton, true);
+        titleButtonsWanted = true;
+        bool listen = saveNotice == null || !saveNotice.Showing;
+        SetController(playButton, listen);
+        SetController(settingsButton, listen);
     }
 
     public void DisablePlayButton()
     {
+        titleButtonsWanted = false;
         SetController(playButton, false);
         SetController(settingsButton, false);
+    }
+
+    private void OnSaveNoticeDismissed() => Invoke(nameof(ListenAfterNotice), afterNoticeDelay);
+
+    public void ListenAfterNotice()
+    {
+        if (titleButtonsWanted) EnablePlayButton();
     }
 
     public void PlayLevelCompleted() => levelMap?.PlayLevelCompleted();

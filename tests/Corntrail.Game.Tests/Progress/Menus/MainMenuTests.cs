@@ -358,6 +358,34 @@ public sealed class MainMenuTests : SceneFixture
         Assert.False(SceneObject.FindFirstOfType<DamagedSaveNotice>()!.Showing);
     }
 
+    [Theory]
+    [InlineData(InputKind.Keyboard)]
+    [InlineData(InputKind.Mouse)]
+    public void While_the_notice_shows_the_title_behind_it_takes_no_press_and_after_it_the_title_plays(InputKind kind)
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, PlayerStatManager.fileName + ".xml"), "<PlayerStat><currentLives>");
+        Open();
+        Frames(70, Dt); // the title is up and would listen by now
+        var notice = SceneObject.FindFirstOfType<DamagedSaveNotice>()!;
+        Assert.True(notice.Showing);
+
+        Press(kind, "Button Play"); // a click on the veil, or the Jump that puts the notice away
+        if (kind == InputKind.Mouse)
+        {
+            Assert.True(notice.Showing);
+            notice.Dismiss();
+        }
+        Frames(20, Dt);
+        Assert.False(notice.Showing);
+        Assert.Equal(TitlePanelShown, SceneObject.Find("Title Panel")!.Transform.LocalPosition); // still up, not slid away to the map
+        Assert.Equal(Menu.mainCameraPosition!.Transform.Position, Camera.Main!.Transform.Position);
+
+        Press(kind, "Button Play");
+        Frames(50, Dt);
+        Assert.Equal(Menu.levelCameraPosition!.Transform.Position, Camera.Main!.Transform.Position);
+    }
+
     [Fact]
     public void A_sound_save_brings_no_notice()
     {
