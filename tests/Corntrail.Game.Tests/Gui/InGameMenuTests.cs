@@ -211,8 +211,10 @@ public sealed class InGameMenuTests : ContentSceneFixture
         Assert.Equal(["Game_Restart"], journal);
     }
 
-    [Fact]
-    public void At_no_lives_left_the_game_over_offers_only_the_continue_which_gives_the_lives_back_and_restarts()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a finger or the mouse: the press, then the release over the button
+    public void At_no_lives_left_the_game_over_offers_only_the_continue_which_gives_the_lives_back_and_restarts(bool pointer)
     {
         Open();
         Seconds(5.5f);
@@ -230,9 +232,21 @@ public sealed class InGameMenuTests : ContentSceneFixture
         Assert.True(_hud.ingameMenuPanel!.ActiveSelf);
         Assert.Equal((false, false, false), (_hud.ingameMenuBtnResume!.ActiveSelf, _hud.btnIngameMenuRestart!.SceneObject.ActiveSelf, _hud.btnIngameMenuQuit!.SceneObject.ActiveSelf));
 
-        Press(ButtonType.Jump); // presses the continue offer
-        Press(ButtonType.Jump);
+        var offer = _hud.btnShowAdAfterGameover!.GetComponent<UiButton>()!;
+        for (int i = 0; i < 2; i++) // the second press does nothing
+        {
+            if (!pointer)
+            {
+                Press(ButtonType.Jump); // presses the continue offer
+                continue;
+            }
+            offer.SimulatePress(true);
+            Assert.True(offer.isEnabled == (i == 0), "the first press leaves the button alive for its release");
+            offer.SimulatePress(false);
+            offer.Click();
+        }
         Assert.Equal(["Game_ShowAdAfterGameOver"], journal);
+        Assert.False(offer.isEnabled);
         Assert.Equal((PlayerStat.Instance.initialLives, 2), (PlayerStat.Instance.currentLives, PlayerStat.Instance.currentContinuesUsed));
         Seconds(0.5f);
         Assert.False(_hud.showAdMenuPanel.ActiveSelf);
