@@ -175,9 +175,11 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         c.ownsBody = true;
         c.attached = null;
         BuildShapes(c, c.Transform.LossyScale);
+        // Placed before the shapes go on: each shape enters the broadphase tree where it belongs, instead of every
+        // triangle of a mesh collider being entered and then moved.
+        PlaceOwnBody(c);
         if (_shapeScratch.Count > 0) b.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
         c.shapes.AddRange(_shapeScratch);
-        PlaceOwnBody(c);
     }
 
     /// <summary>Takes a switched-off collider's own body out of the simulation (its shapes off it), keeping both for its return.</summary>
@@ -284,6 +286,13 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         return pos.ToJ() != c.body!.Position;
     }
 
+    private static bool HasMovedOrTurned(Collider c)
+    {
+        c.BodyPose(out var pos, out var rot);
+        var b = c.body!;
+        return pos.ToJ() != b.Position || rot.ToJ() != b.Orientation;
+    }
+
     internal static void PlaceOwnBody(Collider c)
     {
         c.BodyPose(out var pos, out var rot);
@@ -335,6 +344,9 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
             // A sphere that only turned (a spinning pickup) covers the same space: moving its body would refit the
             // broadphase tree for nothing, every frame, for every such pickup.
             if (c is SphereCollider && !HasMoved(c)) return;
+            // A body already where its transform puts it (placed when it was made, its transform touched since but
+            // not moved, as a level's objects are while it loads) is left alone: moving it refits the tree.
+            if (!HasMovedOrTurned(c)) return;
             PlaceOwnBody(c);
             MarkMoved(c);
         }

@@ -63,6 +63,41 @@ public class QueryTests
         AssertNear(origin + Vector3.Normalize(direction) * distance, h.point);
     }
 
+    [Theory]
+    [InlineData(Shape.Box), InlineData(Shape.Quad)]
+    public void A_collider_on_a_moved_and_turned_object_is_found_where_it_stands_and_follows_a_later_move(Shape shape)
+    {
+        using var scope = new WorldScope();
+        // Placed and turned before its body is made (as a level's objects are), so its shapes are entered where they stand.
+        var o = new SceneObject("holder");
+        o.Transform.Position = new Vector3(40f, 3f, -6f);
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var child = new SceneObject("collider");
+        child.Transform.SetParent(o.Transform, false);
+        child.Transform.LocalPosition = shape == Shape.Box ? new Vector3(0f, 0f, 5f) : Vector3.Zero;
+        Collider c;
+        if (shape == Shape.Box) c = child.AddComponent<BoxCollider>();
+        else
+        {
+            var quad = child.AddComponent<MeshCollider>();
+            quad.vertices = [new(-5f, 0f, -5f), new(5f, 0f, -5f), new(5f, 0f, 5f), new(-5f, 0f, 5f)];
+            quad.triangles = [0, 1, 2, 0, 2, 3];
+            c = quad;
+        }
+        // The box stands 5 in front of the holder (turned: along +X), the quad lies across it at the holder's height.
+        var at = shape == Shape.Box ? new Vector3(45f, 3f, -6f) : new Vector3(40f, 3f, -6f);
+        Assert.True(Physics.Raycast(at + new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var h, 20f));
+        Assert.Same(c, h.collider);
+        Assert.False(Physics.Raycast(new Vector3(0f, 10f, shape == Shape.Box ? 5f : 0f), -Vector3.UnitY, 20f));
+
+        // Touched without moving: still there; then moved: found at the new place only.
+        o.Transform.Position = o.Transform.Position;
+        Assert.True(Physics.Raycast(at + new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f));
+        o.Transform.Position += new Vector3(0f, 0f, 30f);
+        Assert.True(Physics.Raycast(at + new Vector3(0f, 10f, 30f), -Vector3.UnitY, 20f));
+        Assert.False(Physics.Raycast(at + new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f));
+    }
+
     [Fact]
     public void Layer_mask_and_layer_changes_apply_to_the_next_query()
     {
