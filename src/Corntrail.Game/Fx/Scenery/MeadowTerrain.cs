@@ -81,12 +81,37 @@ public sealed class MeadowTerrain : Behaviour
         int columns = Math.Clamp((int)MathF.Ceiling((maxX - minX) / cell), 1, 4000);
         if (zs.Count > 4000) zs.RemoveRange(4000, zs.Count - 4000);
 
+        // The heights and each facet's place by the path are worked out on every core (the path's index is made
+        // first); the facets then go into the mesh in order, as the colours' and the jitter's dice come in order.
+        _pathIndex ??= new GroundPathIndex(PathSamples());
         var heights = new float[zs.Count, columns + 1];
-        for (int r = 0; r < zs.Count; r++)
-            for (int c = 0; c <= columns; c++)
-                heights[r, c] = HeightAt(X(c, columns), zs[r]);
+        Parallel.For(0, zs.Count, r =>
+        {
+            for (int c = 0; c <= columns; c++) heights[r, c] = HeightAt(X(c, columns), zs[r]);
+        });
 
         var toLocal = Transform.WorldToLocalMatrix;
+        var toWorld = Transform.LocalToWorldMatrix;
+        var sites = new FacetSite[Math.Max(0, zs.Count - 1) * columns * 2];
+        Parallel.For(0, zs.Count - 1, r =>
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                Corners(r, c, columns, zs, heights, toLocal, out var p00, out var p10, out var p01, out var p11);
+                int at = (r * columns + c) * 2;
+                if (((r + c) & 1) == 0)
+                {
+                    sites[at] = SiteOf(p00, p01, p11, toWorld);
+                    sites[at + 1] = SiteOf(p00, p11, p10, toWorld);
+                }
+                else
+                {
+                    sites[at] = SiteOf(p00, p01, p10, toWorld);
+                    sites[at + 1] = SiteOf(p10, p01, p11, toWorld);
+                }
+            }
+        });
+
         var mesh = new Mesh(Name + " meadow");
         int triangles = (zs.Count - 1) * columns * 2;
         mesh.Reserve(triangles * 3, triangles * 3);
@@ -95,20 +120,18 @@ public sealed class MeadowTerrain : Behaviour
         for (int r = 0; r + 1 < zs.Count; r++)
             for (int c = 0; c < columns; c++)
             {
-                var p00 = Vector3.Transform(new Vector3(X(c, columns), heights[r, c], zs[r]), toLocal);
-                var p10 = Vector3.Transform(new Vector3(X(c + 1, columns), heights[r, c + 1], zs[r]), toLocal);
-                var p01 = Vector3.Transform(new Vector3(X(c, columns), heights[r + 1, c], zs[r + 1]), toLocal);
-                var p11 = Vector3.Transform(new Vector3(X(c + 1, columns), heights[r + 1, c + 1], zs[r + 1]), toLocal);
+                Corners(r, c, columns, zs, heights, toLocal, out var p00, out var p10, out var p01, out var p11);
+                int at = (r * columns + c) * 2;
                 // Alternate the diagonal so the facets do not line up in rows.
                 if (((r + c) & 1) == 0)
                 {
-                    builder.AddTriangle(p00, p01, p11, ColourAt(p00, p01, p11, ref rng));
-                    builder.AddTriangle(p00, p11, p10, ColourAt(p00, p11, p10, ref rng));
+                    builder.AddTriangle(p00, p01, p11, ColourAt(p00, p01, p11, sites[at], toWorld, ref rng));
+                    builder.AddTriangle(p00, p11, p10, ColourAt(p00, p11, p10, sites[at + 1], toWorld, ref rng));
                 }
                 else
                 {
-                    builder.AddTriangle(p00, p01, p10, ColourAt(p00, p01, p10, ref rng));
-                    builder.AddTriangle(p10, p01, p11, ColourAt(p10, p01, p11, ref rng));
+                    builder.AddTriangle(p00, p01, p10, ColourAt(p00, p01, p10, sites[at], toWorld, ref rng));
+                    builder.AddTriangle(p10, p01, p11, ColourAt(p10, p01, p11, sites[at + 1], toWorld, ref rng));
                 }
             }
         var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
@@ -116,6 +139,25 @@ public sealed class MeadowTerrain : Behaviour
     }
 
     private float X(int c, int columns) => minX + (maxX - minX) * c / columns;
+
+    private void Corners(int r, int c, int columns, List<float> zs, float[,] heights, Matrix4x4 toLocal, out Vector3 p00, out Vector3 p10, out Vector3 p01, out Vector3 p11)
+    {
+        p00 = Vector3.Transform(new Vector3(X(c, columns), heights[r, c], zs[r]), toLocal);
+        p10 = Vector3.Transform(new Vector3(X(c + 1, columns), heights[r, c + 1], zs[r]), toLocal);
+        p01 = Vector3.Transform(new Vector3(X(c, columns), heights[r + 1, c], zs[r + 1]), toLocal);
+        p11 = Vector3.Transform(new Vector3(X(c + 1, columns), heights[r + 1, c + 1], zs[r + 1]), toLocal);
+    }
+
+    /// <summary>Where a facet's centre lies, on the ground and against the path.</summary>
+    private readonly record struct FacetSite(Vector3 Centre, bool ByPath, Vector3 PathPoint, float Along);
+
+    private FacetSite SiteOf(Vector3 a, Vector3 b, Vector3 c, Matrix4x4 toWorld)
+    {
+        var centre = Vector3.Transform((a + b + c) / 3f, toWorld);
+        if (ravines.Length == 0) return new FacetSite(centre, false, default, 0f);
+        bool byPath = NearestPathPoint(centre.X, centre.Z, out var pathPoint, out _, out float along);
+        return new FacetSite(centre, byPath, pathPoint, along);
+    }
 
     // The ravine's floor sinks the whole meadow band across the path, back to front.
     private float RavineDrop(float along)
@@ -138,12 +180,13 @@ public sealed class MeadowTerrain : Behaviour
     // Height of one soil band down a ravine wall.
     private const float SoilBandHeight = 2.4f;
 
-    private Color ColourAt(Vector3 a, Vector3 b, Vector3 c, ref SeededRandom rng)
+    private Color ColourAt(Vector3 a, Vector3 b, Vector3 c, in FacetSite site, Matrix4x4 toWorld, ref SeededRandom rng)
     {
-        var toWorld = Transform.LocalToWorldMatrix;
-        var centre = Vector3.Transform((a + b + c) / 3f, toWorld);
-        if (ravines.Length > 0 && NearestPathPoint(centre.X, centre.Z, out var pathPoint, out _, out float along))
+        var centre = site.Centre;
+        if (site.ByPath)
         {
+            var pathPoint = site.PathPoint;
+            float along = site.Along;
             // A steep face is a ravine wall whatever field lies above it: banded soil, darker the deeper it reaches.
             var normal = Vector3.Cross(Vector3.TransformNormal(b - a, toWorld), Vector3.TransformNormal(c - a, toWorld));
             float length = normal.Length();
