@@ -115,7 +115,7 @@ public static class GameProgram
     {
         // Real time follows the frames whenever frame times are fixed: headless, counted frames, replays.
         bool simulated = !window || options.FrameLimit is not null || options.ReplayFile is not null;
-        var world = World.Create(new WorldOptions { SimulatedRealTime = simulated });
+        var world = World.Create(new WorldOptions { SimulatedRealTime = simulated, CollectBetweenScenes = true });
         GameRegistration.Register(world);
         if (options.Platform is { } platform) GamePlatform.TryEmulate(platform);
         if (options.DataDirectory is { } dir) GamePlatform.DataDirectory = dir;

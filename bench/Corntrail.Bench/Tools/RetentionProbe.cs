@@ -53,7 +53,7 @@ internal static class RetentionProbe
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void RestartTenTimesAndLeave()
     {
-        using var run = new LevelRunWorld(new IdleInputDevice());
+        using var run = new LevelRunWorld(new IdleInputDevice(), collectBetweenScenes: true);
         for (int restart = 1; restart <= 10; restart++)
         {
             run.World.Scenes.LoadSceneNow(Scene);

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Corntrail.Engine.Diagnostics;
 
 namespace Corntrail.Engine.Scenes;
@@ -129,7 +130,9 @@ public sealed class SceneManager
     {
         // Built before unloading: the objects are not woken yet, and a scene that fails to build leaves the current one.
         var built = _codeScenes.ContainsKey(name) ? null : Source!.Build(parsed!, _world);
+        bool leaving = CurrentSceneName.Length > 0;
         Unload();
+        if (leaving && _world.Options.CollectBetweenScenes) CollectLeftScene();
         CurrentSceneName = name;
         IsLoading = true;
         try
@@ -150,6 +153,14 @@ public sealed class SceneManager
             IsLoading = false;
         }
         SceneLoaded?.Invoke(name);
+    }
+
+    // The left scene is garbage now and the next one has not woken (made its meshes): a full, compacting collection
+    // here costs a few milliseconds of the load and lets the next level fill the room the last one left.
+    private static void CollectLeftScene()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>Destroys every root object that was not marked to survive scene loads.</summary>

@@ -18,6 +18,13 @@ public sealed class WorldOptions
 
     /// <summary>Most fixed steps run in one frame; the rest of a long stall is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 5;
+
+    /// <summary>
+    /// When a scene is left for another, collect the garbage (compacting the large-object heap) before the next one
+    /// wakes: the next level reuses the last one's memory instead of the heap growing to hold both. The game's worlds
+    /// do; tests, which change scenes often, leave it off.
+    /// </summary>
+    public bool CollectBetweenScenes { get; init; }
 }
 
 /// <summary>The running game world: objects, behaviours, clocks, routines, systems and the frame loop.</summary>
@@ -40,6 +47,8 @@ public sealed class World
     private readonly WorldOptions _options;
     private float _fixedTime;
     private bool _shutDown;
+
+    internal WorldOptions Options => _options;
 
     internal GameClock Clock { get; }
     internal ActivationRules Activation { get; }

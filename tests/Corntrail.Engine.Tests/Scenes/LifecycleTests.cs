@@ -148,6 +148,40 @@ public class LifecycleTests
         Assert.NotNull(SceneObject.Find("fresh"));
     }
 
+    [Fact]
+    public void A_world_that_collects_between_scenes_has_freed_the_left_scene_before_the_next_one_is_made()
+    {
+        var w = World.Create(new WorldOptions { CollectBetweenScenes = true });
+        var left = new WeakReference<object>(new object());
+        w.Scenes.RegisterCodeScene("big", world => left = MakeHeavyObject());
+        bool aliveWhenNextWasMade = true;
+        w.Scenes.RegisterCodeScene("next", world => aliveWhenNextWasMade = IsAlive(left));
+        Assert.True(w.Scenes.LoadSceneNow("big"));
+        w.RunFrame(TestWorld.Frame);
+        Assert.True(IsAlive(left));
+        Assert.True(w.Scenes.LoadSceneNow("next"));
+        Assert.False(aliveWhenNextWasMade);
+        w.Shutdown();
+    }
+
+    // Made in a method of its own so no local of the test keeps the mesh-sized array reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<object> MakeHeavyObject()
+    {
+        var holder = new SceneObject("holder").AddComponent<Holder>();
+        holder.payload = new byte[4 << 20];
+        return new WeakReference<object>(holder.payload);
+    }
+
+    // Asked in a method of its own: the target it reads must not stay behind in a local of the caller.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool IsAlive(WeakReference<object> weak) => weak.TryGetTarget(out _);
+
+    private sealed class Holder : Behaviour
+    {
+        public byte[]? payload;
+    }
+
     private sealed class StepProbe : Behaviour
     {
         public int steps;

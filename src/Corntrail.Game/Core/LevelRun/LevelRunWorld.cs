@@ -16,11 +16,12 @@ internal sealed class LevelRunWorld : IDisposable
     public World World { get; }
     public InputSystem Input { get; }
 
-    public LevelRunWorld(IInputDevice device)
+    /// <param name="collectBetweenScenes">As the game's own worlds do (<see cref="WorldOptions.CollectBetweenScenes"/>): for measuring memory.</param>
+    public LevelRunWorld(IInputDevice device, bool collectBetweenScenes = false)
     {
         NotificationManager.PurgeAll();
         Time.TimeScale = 1f;
-        World = World.Create(new WorldOptions { SimulatedRealTime = true, RethrowBehaviourExceptions = true });
+        World = World.Create(new WorldOptions { SimulatedRealTime = true, RethrowBehaviourExceptions = true, CollectBetweenScenes = collectBetweenScenes });
         GameRegistration.Register(World);
         SceneFileSource.Install(World);
         Input = World.AddSystem(new InputSystem(device));
