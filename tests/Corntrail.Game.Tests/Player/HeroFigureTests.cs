@@ -197,7 +197,7 @@ public sealed class HeroFigureTemplateTests : ContentSceneFixture
         Assert.Equal(ground + adjust.zOffset, shadow.Transform.Position.Y, 0.05f);
         float standing = adjust.currentStrength;
         Assert.True(standing > 0.85f, $"standing strength {standing}");
-        Assert.Equal(standing, shadow.Strength / 0.55f, 3);
+        Assert.Equal(standing, shadow.Strength / 0.55f, 1e-4f); // a tolerance, not rounding to places: a value on a rounding edge flips
 
         keys.SetKeys(true, Key.Space);
         world.RunFrame(1f / 60f);
