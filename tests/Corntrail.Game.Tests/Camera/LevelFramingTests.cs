@@ -2,6 +2,9 @@ using System.Numerics;
 using Corntrail.Engine.Content;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Platform;
+using Corntrail.Engine.Rendering;
+using Corntrail.Engine.Scenes;
+using Corntrail.Game.Camera;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Player;
@@ -14,7 +17,7 @@ namespace Corntrail.Game.Tests.Camera;
 
 using Camera = Corntrail.Engine.Rendering.Camera;
 
-/// <summary>What the follow camera shows of the hero along the whole of world 1, level 1 (the kept goal run).</summary>
+/// <summary>What the follow camera shows of the hero in world 1, level 1 (the kept runs): all of him, nothing in front.</summary>
 public sealed class LevelFramingTests(ITestOutputHelper output)
 {
     // How far inside the picture's edges the hero's figure must stay (viewport units).
@@ -37,6 +40,9 @@ public sealed class LevelFramingTests(ITestOutputHelper output)
         bool ended = false;
         NotificationManager.addListener(_ => ended = true, NotificationType.Game_EndLevel);
 
+        var pieces = new List<FadingOccluder>();
+        SceneObject.FindAllOfType(pieces);
+        var faded = new HashSet<string>();
         int doubleJumpTops = 0, worstFrame = -1, teleports = 0, settleUntil = -1;
         float previousY = float.NaN, worst = float.NegativeInfinity;
         var previous = hero.Transform.Position;
@@ -46,6 +52,7 @@ public sealed class LevelFramingTests(ITestOutputHelper output)
             AfterFrame = frame =>
             {
                 if (ended) return;
+                foreach (var piece in pieces) if (piece.alpha < 1f) faded.Add(piece.Name);
                 var position = hero.Transform.Position;
                 if (Vector3.Distance(position, previous) > TeleportStep)
                 {
@@ -83,5 +90,34 @@ public sealed class LevelFramingTests(ITestOutputHelper output)
         output.WriteLine($"{doubleJumpTops} double-jump tops, {teleports} jumps of the hero's place; the figure came closest to an edge at frame {worstFrame} ({worst - EdgeMargin:F3} past it)");
         Assert.True(doubleJumpTops >= 8, $"only {doubleJumpTops} double jumps in the run");
         Assert.True(worst <= 0f, $"at frame {worstFrame} the hero is {worst:F3} of the picture past its edge margin");
+        // Beside the low platform the camera looks at him through it.
+        output.WriteLine("faded on the way: " + string.Join(", ", faded));
+        Assert.Contains("Platform Low", faded);
+    }
+
+    [Fact]
+    public void The_ground_beyond_the_first_gap_fades_only_while_the_hero_falls_in_behind_it()
+    {
+        PlayerStat.SetPlayerStat(new PlayerStat());
+        using var run = new LevelRunWorld(InputReplayDevice.Open(ContentFiles.PathOf($"replays/{LevelReplays.Fall}.replay")));
+        Assert.True(run.World.Scenes.LoadSceneNow(LevelReplays.Scene));
+        var beyond = SceneObject.Find("After First Gap")!.GetComponent<FadingOccluder>()!;
+        var renderer = beyond.SceneObject.GetComponent<MeshRenderer>()!;
+        var hero = Bezier_charController.Instance!;
+        bool died = false;
+        NotificationManager.addListener(_ => died = true, NotificationType.Player_Die);
+        float leastOnTheGround = 1f, leastFalling = 1f;
+        bool seenSeeThrough = false;
+        for (int i = 0; i < 3000 && !died; i++)
+        {
+            run.World.RunFrame(1f / 60f);
+            if (hero.Transform.Position.Y > 0f) leastOnTheGround = MathF.Min(leastOnTheGround, beyond.alpha);
+            else leastFalling = MathF.Min(leastFalling, beyond.alpha);
+            seenSeeThrough |= renderer.SharedMaterial!.RenderQueue >= Material.TransparentQueue;
+        }
+        Assert.True(died, "the fall run never lost a life");
+        Assert.Equal(1f, leastOnTheGround);
+        Assert.Equal(beyond.fadedAlpha, leastFalling, 3);
+        Assert.True(seenSeeThrough);
     }
 }
