@@ -7,20 +7,20 @@ using Corntrail.Engine.Time;
 namespace Corntrail.Game.Fx;
 
 /// <summary>
-/// A scarf's tail as a short chain of ribbon segments, rebuilt in place each frame: it hangs behind and down at rest
+/// A scarf's tail as a chain of ribbon segments, rebuilt in place each frame: it hangs behind and down at rest
 /// and streams out opposite the way its anchor moves, with damping and a ripple that grows with speed.
 /// </summary>
 /// <remarks>The chain lives in world space so it lags behind turns; the mesh is written in this object's local space.</remarks>
 public sealed class ScarfFlutter : Behaviour
 {
     /// <summary>Number of segments in the chain.</summary>
-    public int segments = 6;
+    public int segments = 8;
 
     /// <summary>Length of one segment.</summary>
-    public float segmentLength = 0.1f;
+    public float segmentLength = 0.16f;
 
     /// <summary>Ribbon width at the root; it narrows a little toward the end.</summary>
-    public float width = 0.16f;
+    public float width = 0.22f;
 
     /// <summary>How fast each joint settles toward its wanted place (per second).</summary>
     public float stiffness = 14f;
@@ -61,6 +61,9 @@ public sealed class ScarfFlutter : Behaviour
 
     /// <summary>The ribbon mesh rebuilt each frame.</summary>
     public Mesh? Mesh => _mesh;
+
+    // Drop of the resting tail per unit it trails back.
+    private const float RestDroop = 0.4f;
 
     // Where along each segment its stripe begins.
     private const float StripeStart = 0.55f;
@@ -118,7 +121,8 @@ public sealed class ScarfFlutter : Behaviour
         WriteMesh(up);
     }
 
-    private static Vector3 RestDirection(Vector3 back, Vector3 up) => Vector3.Normalize(back * 0.9f - up);
+    // At rest the long tail trails back more than down, so its end stays about at the hero's feet.
+    private static Vector3 RestDirection(Vector3 back, Vector3 up) => Vector3.Normalize(back - up * RestDroop);
 
     private void Settle(Vector3 anchor, Vector3 direction)
     {

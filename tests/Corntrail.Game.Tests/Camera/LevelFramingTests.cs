@@ -34,7 +34,7 @@ public sealed class LevelFramingTests(ITestOutputHelper output)
         PlayerStat.SetPlayerStat(new PlayerStat());
         using var run = new LevelRunWorld(InputReplayDevice.Open(ContentFiles.PathOf($"replays/{LevelReplays.Goal}.replay")));
         Assert.True(run.World.Scenes.LoadSceneNow(LevelReplays.Scene));
-        var camera = Camera.Main!;
+        var camera = LevelRig.Instance!.levelCamera!;
         var hero = Bezier_charController.Instance!;
         var body = hero.GetComponentInChildren<HeroFigure>()!.BodyRenderer;
         bool ended = false;

@@ -30,6 +30,9 @@ public class InputManagerTests : GuiFixture
     // a cutscene, the second of two resume countdowns after a death, a resume after a boss defeat; a cutscene ending
     // during a pause leaves the input to the resume.
     [InlineData("Game_CutsceneStart Game_StartedLevel", false, 1f)]
+    // A cutscene over the start countdown ends before the level starts: the input waits for the start.
+    [InlineData("Game_CutsceneStart Game_CutsceneStop", false, 1f)]
+    [InlineData("Game_CutsceneStart Game_CutsceneStop Game_StartedLevel", true, 1f)]
     [InlineData("Game_StartedLevel Game_Pauze Game_Resumed Player_Die Game_Resumed", false, 1f)]
     [InlineData("Game_StartedLevel Game_DefeatBoss Game_Resumed", false, 1f)]
     [InlineData("Game_StartedLevel Game_Pauze Game_CutsceneStart Game_CutsceneStop", false, 0f)]

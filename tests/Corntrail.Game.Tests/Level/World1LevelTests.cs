@@ -142,7 +142,7 @@ public class World1LevelTests
         int pickups = drawn.Count(r => r.GetComponent<PickupObject>() != null || r.SceneObject.Parent?.GetComponent<PickupObject>() != null);
         Assert.True(drawn.Count - pickups < 150, $"{drawn.Count - pickups} renderers besides the {pickups} pickups after batching");
         // Walk the camera along the path, looking at it from the side as the follow camera does.
-        var cam = Camera.Main!;
+        var cam = Corntrail.Game.Core.LevelRun.LevelRig.Instance!.levelCamera!; // the follow camera, also while the opening look shows
         cam.GetComponent<Bezier_charCamera>()!.Enabled = false;
         var curve = SceneObject.Find("Hero Path")!.GetComponent<BezierCurve>()!;
         int most = 0;

@@ -37,6 +37,8 @@ public class InputManager : Behaviour
 
     // What keeps world input closed whatever resumes.
     [RuntimeState] public bool inCutscene;
+    /// <summary>The level has started (Game_StartedLevel): before it, a cutscene's end opens nothing.</summary>
+    [RuntimeState] public bool levelStarted;
     [RuntimeState] public bool heroDead;
     [RuntimeState] public bool levelEnded;
     [RuntimeState] public bool bossDefeated;
@@ -51,7 +53,7 @@ public class InputManager : Behaviour
         NotificationManager.addListener(EndLevel, NotificationType.Game_EndLevel);
         NotificationManager.addListener(HeroDied, NotificationType.Player_Die);
         NotificationManager.addListener(BossDefeated, NotificationType.Game_DefeatBoss);
-        NotificationManager.addListener(Resume, NotificationType.Game_StartedLevel);
+        NotificationManager.addListener(StartedLevel, NotificationType.Game_StartedLevel);
         NotificationManager.addListener(Pauze, NotificationType.Game_Pauze);
         NotificationManager.addListener(Resume, NotificationType.Game_Resumed);
     }
@@ -62,8 +64,14 @@ public class InputManager : Behaviour
 
     public void DisableWorldInput(Notification note) => worldInputEnabled = false;
 
-    /// <summary>Whether something other than a pause keeps world input closed.</summary>
-    public bool InputHeldClosed => inCutscene || heroDead || levelEnded || bossDefeated;
+    /// <summary>Whether something other than a pause keeps world input closed (the level not started yet among them).</summary>
+    public bool InputHeldClosed => !levelStarted || inCutscene || heroDead || levelEnded || bossDefeated;
+
+    private void StartedLevel(Notification note)
+    {
+        levelStarted = true;
+        Resume(note);
+    }
 
     private void StartCutscene(Notification note)
     {
@@ -105,8 +113,8 @@ public class InputManager : Behaviour
         Time.TimeScale = 0f;
     }
 
-    /// <summary>The game runs again (time scale 1); world input opens unless a cutscene, a death, the level's end or a
-    /// boss defeat keeps it closed.</summary>
+    /// <summary>The game runs again (time scale 1); world input opens once the level has started, unless a cutscene,
+    /// a death, the level's end or a boss defeat keeps it closed.</summary>
     public void Resume(Notification note)
     {
         paused = false;
