@@ -119,6 +119,8 @@ public static class GameProgram
         GameRegistration.Register(world);
         if (options.Platform is { } platform) GamePlatform.TryEmulate(platform);
         if (options.DataDirectory is { } dir) GamePlatform.DataDirectory = dir;
+        // Sounds are the same every run: a later start reads them instead of synthesising them again.
+        AudioClips.KeptFolder = Path.Combine(GamePlatform.DataDirectory, "cache", "sounds");
         RenderSettings.RequestedQuality = options.Quality ?? StoredQuality();
         try
         {

@@ -17,6 +17,18 @@ public static class AudioClips
     /// <summary>The folder the definitions are read from.</summary>
     public static string Folder => ContentFiles.PathOf("sounds");
 
+    private static volatile SoundCache? _kept;
+
+    /// <summary>
+    /// Where synthesised samples are kept between runs (the game sets it under its data folder); null keeps nothing
+    /// (tests and tools). Set before the first sound is asked for.
+    /// </summary>
+    public static string? KeptFolder
+    {
+        get => _kept?.Folder;
+        set => _kept = value is null ? null : new SoundCache(value);
+    }
+
     /// <summary>
     /// The clip of a name; null when no definition has the name. A bad definition throws <see cref="SoundDefinitionException"/>.
     /// A tune's clip comes back before its samples are made (<see cref="AudioClip.SamplesPending"/>).
@@ -99,7 +111,7 @@ public static class AudioClips
     {
         var sound = Path.Combine(Folder, name + ".sound.json");
         var music = Path.Combine(Folder, name + ".music.json");
-        if (File.Exists(sound)) return Synthesise(name, sound, isMusic: false);
+        if (File.Exists(sound)) return Synthesise(name, sound);
         if (File.Exists(music)) return Tune(name, music);
         return null;
     }
@@ -109,10 +121,18 @@ public static class AudioClips
     private static AudioClip Tune(string name, string path)
     {
         var file = Display(path);
-        var music = SoundDefinitionReader.ReadMusic(name, Read(path), file);
+        var text = Read(path);
+        var kept = _kept;
+        if (kept?.TryRead(name, text) is { } pcm) return AudioClip.FromSamples(name, pcm, streamed: true);
+        var music = SoundDefinitionReader.ReadMusic(name, text, file);
         var samples = Task.Run(() =>
         {
-            try { return SoundSynthesizer.Render(music); }
+            try
+            {
+                var made = SoundSynthesizer.Render(music);
+                kept?.Write(name, text, made);
+                return made;
+            }
             catch (Exception e)
             {
                 Log.Error($"{file}: the tune could not be synthesised ({e.Message}); it plays silent");
@@ -122,7 +142,15 @@ public static class AudioClips
         return AudioClip.Later(name, SoundSynthesizer.LoopFrames(music), samples, streamed: true);
     }
 
-    private static AudioClip Synthesise(string name, string path, bool isMusic) => FromDefinition(name, Read(path), Display(path), isMusic);
+    private static AudioClip Synthesise(string name, string path)
+    {
+        var text = Read(path);
+        var kept = _kept;
+        if (kept?.TryRead(name, text) is { } pcm) return AudioClip.FromSamples(name, pcm);
+        var clip = FromDefinition(name, text, Display(path), isMusic: false);
+        kept?.Write(name, text, clip.Pcm!);
+        return clip;
+    }
 
     private static string Read(string path)
     {
