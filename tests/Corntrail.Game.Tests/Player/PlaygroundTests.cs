@@ -3,6 +3,7 @@ using Corntrail.Engine.Input;
 using Corntrail.Engine.Physics;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Enemies;
+using Corntrail.Game.Enemies.Projectiles;
 using Corntrail.Game.Enemies.Walking;
 using Corntrail.Game.Player;
 using Corntrail.Game.Tests.Core;
@@ -166,9 +167,49 @@ public sealed class PlaygroundTests : ContentSceneFixture
         Assert.True(Distance > walker.Distance + 1f, $"not past the walker: hero at {Distance}, walker at {walker.Distance}");
         Assert.Equal(3, Corntrail.Game.Progress.PlayerStat.Instance.currentHearts);
 
+        // The armoured bug, the spiked wheel (run under it, never jump there) and the shooter, noticed only once the
+        // hero is out from under the wheel: jump any walking enemy or seed coming close, and keep every heart.
+        var armoured = Engine.Scenes.SceneObject.Find("Armored Walker")!.GetComponent<WalkingArmoredEnemy>()!;
+        var shooter = Engine.Scenes.SceneObject.Find("Shooter")!.GetComponent<WalkingShootingEnemy>()!;
+        var (seedsJumped, fewestHearts) = RunRightJumpingThreats(until: 149f, noJumpFrom: 133.2f, noJumpTo: 138.6f);
+        Assert.True(Distance > armoured.Distance && Distance > shooter.Distance,
+            $"not past the enemies: hero at {Distance}, armoured at {armoured.Distance}, shooter at {shooter.Distance}");
+        Assert.True(seedsJumped >= 1, "the shooter fired nothing at the hero");
+        Assert.Equal(3, fewestHearts);
+
         // The platform course starts at the ferry gap (played on in PlaygroundCourseTests).
-        RunUntil(() => Distance >= 149f, 600, Key.Right);
         Assert.True(Y > 0f);
+    }
+
+    /// <summary>
+    /// Runs right to a curve distance, jumping (a fresh press each time, from the ground) when a live walking enemy is
+    /// within 2.4 ahead or a seed within 1.7, except between two distances; returns the jumps made for seeds and the
+    /// fewest hearts the hero had on the way.
+    /// </summary>
+    private (int SeedJumps, int FewestHearts) RunRightJumpingThreats(float until, float noJumpFrom, float noJumpTo)
+    {
+        var stat = Corntrail.Game.Progress.PlayerStat.Instance;
+        var seeds = new List<CurveProjectile>();
+        bool pressed = false;
+        int seedJumps = 0, fewestHearts = stat.currentHearts;
+        for (int f = 0; f < 900 && Distance < until; f++)
+        {
+            float here = Distance;
+            bool enemyAhead = false, seedAhead = false;
+            foreach (var enemy in EnemyManager.Instance!.enemies)
+                if (enemy is WalkingEnemy w && !w.IsDying() && w.Distance - here is > 0f and < 2.4f) enemyAhead = true;
+            seeds.Clear();
+            Engine.Scenes.SceneObject.FindAllOfType(seeds);
+            foreach (var seed in seeds)
+                if (seed.SceneObject.ActiveInHierarchy && seed.bezierMover!.myDistance - here is > 0f and < 1.7f) seedAhead = true;
+            bool jump = _hero.grounded && (enemyAhead || seedAhead) && (here <= noJumpFrom || here >= noJumpTo) && !pressed;
+            pressed = jump;
+            if (jump && seedAhead) seedJumps++;
+            Run(1, jump ? [Key.Right, Key.Space] : [Key.Right]);
+            fewestHearts = Math.Min(fewestHearts, stat.currentHearts);
+        }
+        Assert.True(Distance >= until, $"not at {until} within 900 frames: hero at {Distance}");
+        return (seedJumps, fewestHearts);
     }
 
     [Fact]
