@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corntrail.Game.Curves;
 using Corntrail.Game.Enemies.Projectiles;
 using Corntrail.Game.Enemies.Walking;
@@ -36,6 +37,8 @@ public class ShooterTests
         var shooter = yard.FromTemplate<WalkingShootingEnemy>("shooter", 30f, 42f);
         yard.Frame();
         Assert.Equal((int)WalkingShootingEnemyStateID.Shoot, State(shooter));
+        // It faces the way it fires (the path runs along +x here), cannon first.
+        Assert.True(Vector3.Transform(Vector3.UnitZ, shooter.Transform.Rotation).X < -0.99f, "it does not face the way it fires");
         int frames = yard.FramesUntil(() => EnemyYard.Out(yard.pools, "Seed Shot") == 1, 30);
         Assert.InRange(frames, 5, 7);
         var seed = yard.pools.poolDict.Single(p => p.Key.Name == "Seed Shot").Value;

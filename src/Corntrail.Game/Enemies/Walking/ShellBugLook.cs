@@ -2,14 +2,16 @@ using System.Numerics;
 using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
+using Corntrail.Game.Enemies.Looks;
 using Corntrail.Game.Fx.Scenery;
 using Corntrail.Game.Level;
 
 namespace Corntrail.Game.Enemies.Walking;
 
 /// <summary>
-/// The walker's body: a purple domed shell set with darker spikes, a cream face with two eyes at its front (+z), on four
-/// tan feet. Built on a child "Body" whose origin sits at the feet, so the animator can rock and squash it in place.
+/// The walker's body: a purple domed shell set with cream horn spikes, a tan head with big eyes poking out at its front
+/// (+z), on four tan feet. Built on a child "Body" whose origin sits at the feet, so the animator can rock and squash it
+/// in place.
 /// </summary>
 public sealed class ShellBugLook : Behaviour
 {
@@ -18,12 +20,13 @@ public sealed class ShellBugLook : Behaviour
     /// <summary>Shell width; the rest scales with it.</summary>
     public float size = 1f;
 
-    public static readonly Color Shell = FarmPalette.Hex(0x9B5BD6);
-    public static readonly Color ShellDark = FarmPalette.Hex(0x7440A8);
-    public static readonly Color Spike = FarmPalette.Hex(0x5B2F86);
-    public static readonly Color Foot = FarmPalette.Hex(0xE2B77A);
-    public static readonly Color FootShade = FarmPalette.Hex(0xC4955A);
-    public static readonly Color Face = FarmPalette.Hex(0xF4E3C1);
+    public static readonly Color Shell = FarmPalette.Hex(0x9B74DE);
+    public static readonly Color ShellDark = FarmPalette.Hex(0x7C52C4);
+    public static readonly Color Spike = FarmPalette.Hex(0xFFF2D6);
+    public static readonly Color Foot = FarmPalette.Hex(0xF2B880);
+    public static readonly Color FootShade = FarmPalette.Hex(0xD99A62);
+    public static readonly Color Face = FarmPalette.Hex(0xF2B880);
+    private static readonly Color EyeWhite = FarmPalette.Hex(0xFFFFFF);
     private static readonly Color Eye = FarmPalette.Hex(0x2A1E1A);
 
     [RuntimeState] public Transform? body;
@@ -49,14 +52,17 @@ public sealed class ShellBugLook : Behaviour
         for (int ring = 0; ring < radius.Length - 1; ring++)
             WoodShapes.Band(b, y[ring] * s, radius[ring] * s, y[ring + 1] * s, radius[ring + 1] * s, around, i => (i + ring) % 2 == 0 ? Shell : ShellDark, turn: ring * 0.5f);
         WoodShapes.Disc(b, y[0] * s, radius[0] * s, around, ShellDark, down: true);
-        // Spikes: two rings of cones standing out of the dome, and one on the crown.
-        Spikes(b, 7, 0.5f * s, 0.34f * s, 0.1f * s, 0.22f * s, 0.35f);
-        Spikes(b, 5, 0.3f * s, 0.58f * s, 0.09f * s, 0.22f * s, 0.6f);
-        Spike1(b, new Vector3(0f, 0.72f * s, 0f), Vector3.UnitY, 0.08f * s, 0.2f * s);
-        // The face at the front, peeking out under the shell, with two dark eyes.
-        WoodShapes.Box(b, new Vector3(0f, 0.27f * s, 0.45f * s), new Vector3(0.42f, 0.22f, 0.16f) * s, Face);
-        WoodShapes.Box(b, new Vector3(-0.09f * s, 0.31f * s, 0.535f * s), new Vector3(0.07f, 0.09f, 0.02f) * s, Eye);
-        WoodShapes.Box(b, new Vector3(0.09f * s, 0.31f * s, 0.535f * s), new Vector3(0.07f, 0.09f, 0.02f) * s, Eye);
+        // Spikes: a ring of big cream horns standing out of the dome, a smaller ring above, and one on the crown.
+        Spikes(b, 6, 0.44f * s, 0.42f * s, 0.11f * s, 0.3f * s, 0.5f);
+        Spikes(b, 3, 0.22f * s, 0.64f * s, 0.09f * s, 0.24f * s, 0f);
+        Spike1(b, new Vector3(0f, 0.72f * s, 0f), Vector3.UnitY, 0.08f * s, 0.22f * s);
+        // The head at the front, poking out under the shell's rim, with two big eyes that show from the side too.
+        CreatureShapes.Ellipsoid(b, new Vector3(0f, 0.27f * s, 0.46f * s), new Vector3(0.26f, 0.2f, 0.2f) * s, 4, 8, Face);
+        foreach (float x in new[] { -0.1f, 0.1f })
+        {
+            CreatureShapes.Ellipsoid(b, new Vector3(x * s, 0.34f * s, 0.6f * s), new Vector3(0.075f, 0.095f, 0.05f) * s, 3, 6, EyeWhite);
+            WoodShapes.Box(b, new Vector3(x * 1.1f * s, 0.33f * s, 0.645f * s), new Vector3(0.05f, 0.07f, 0.02f) * s, Eye);
+        }
         holder.AddComponent<MeshRenderer>().Mesh = b.Build();
         body = holder.Transform;
     }

@@ -55,6 +55,12 @@ public class WalkingShootingEnemy : WalkingEnemy
         var p = mover.GetNewPosition_length();
         p.Y = Transform.Position.Y;
         Transform.Position = p;
+        // It waits facing the way it fires, as its retreat turns it, not the way it was placed along the path (facing
+        // the other way it fired out of its back).
+        var facing = mover.GetNewTangentPoint();
+        facing.Y = 0f;
+        if (!faceRight) facing = -facing;
+        if (facing.LengthSquared() > 1e-8f) Transform.Rotation = MathUtil.LookRotation(facing);
         mover.SetPreviousPosition(p);
         mover.SetPreviousDistance(mover.myDistance);
     }
