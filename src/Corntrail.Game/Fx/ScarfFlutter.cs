@@ -184,6 +184,8 @@ public sealed class ScarfFlutter : Behaviour
             var axis = along.LengthSquared() > 1e-10f ? Vector3.Normalize(along) : -up;
             _across[i] = WidthAxis(axis, up, t.Right) * (width * (1f - 0.25f * i / segments) * 0.5f);
         }
+        // One inverse for the whole ribbon rather than one per corner.
+        var toLocal = t.WorldToLocalMatrix;
         int v = 0;
         for (int s = 0; s < segments; s++)
         {
@@ -191,8 +193,8 @@ public sealed class ScarfFlutter : Behaviour
             var b = _shown[s + 1];
             var mid = Vector3.Lerp(a, b, StripeStart);
             var midAcross = Vector3.Lerp(_across[s], _across[s + 1], StripeStart);
-            v = Ribbon(verts, normals, v, t, a, mid, _across[s], midAcross);
-            v = Ribbon(verts, normals, v, t, mid, b, midAcross, _across[s + 1]);
+            v = Ribbon(verts, normals, v, toLocal, a, mid, _across[s], midAcross);
+            v = Ribbon(verts, normals, v, toLocal, mid, b, midAcross, _across[s + 1]);
         }
         mesh.MarkChanged();
     }
@@ -206,12 +208,12 @@ public sealed class ScarfFlutter : Behaviour
     }
 
     // Writes one two-sided quad (12 corners, as laid out in Awake) from a to b, half-widths ha and hb.
-    private static int Ribbon(List<Vector3> verts, List<Vector3> normals, int v, Transform t, Vector3 a, Vector3 b, Vector3 ha, Vector3 hb)
+    private static int Ribbon(List<Vector3> verts, List<Vector3> normals, int v, Matrix4x4 toLocal, Vector3 a, Vector3 b, Vector3 ha, Vector3 hb)
     {
-        var p0 = t.InverseTransformPoint(a - ha);
-        var p1 = t.InverseTransformPoint(b - hb);
-        var p2 = t.InverseTransformPoint(b + hb);
-        var p3 = t.InverseTransformPoint(a + ha);
+        var p0 = Vector3.Transform(a - ha, toLocal);
+        var p1 = Vector3.Transform(b - hb, toLocal);
+        var p2 = Vector3.Transform(b + hb, toLocal);
+        var p3 = Vector3.Transform(a + ha, toLocal);
         var n = Vector3.Cross(p1 - p0, p3 - p0);
         n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
         // Front: (p0, p1, p2) (p0, p2, p3); back: (p0, p3, p2) (p0, p2, p1).
