@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Corntrail.Engine.Math;
+using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Core.Routines;
@@ -16,6 +17,10 @@ public class WorldPanel : Behaviour
     [RuntimeState] public bool isPlayable;
     public SceneObject? lockGo;
 
+    /// <summary>The island's shadow on the plateau; it grows and shrinks with the pop-up, so a hidden island leaves none.</summary>
+    public BlobShadowProjector? shadow;
+    [RuntimeState] public float shadowSize;
+
     /// <summary>Scale factor over the pop-up's progress 0..1.</summary>
     public AnimationCurve popupCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     public float popupDuration = 0.5f;
@@ -28,6 +33,7 @@ public class WorldPanel : Behaviour
     {
         originalScale = Transform.LocalScale;
         currentPopupDuration = popupDuration;
+        if (shadow != null) shadowSize = shadow.size;
     }
 
     public void SetData(WorldData world)
@@ -77,7 +83,9 @@ public class WorldPanel : Behaviour
             remaining -= Time.DeltaTime;
             currentPopupDuration = popupDuration - remaining;
             float t = reverse ? remaining / duration : 1f - remaining / duration;
-            Transform.LocalScale = originalScale * popupCurve.Evaluate(Math.Clamp(t, 0f, 1f));
+            float factor = popupCurve.Evaluate(Math.Clamp(t, 0f, 1f));
+            Transform.LocalScale = originalScale * factor;
+            if (shadow != null) shadow.size = shadowSize * factor;
             yield return null;
         }
     }

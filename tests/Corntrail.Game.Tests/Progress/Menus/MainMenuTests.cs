@@ -219,6 +219,27 @@ public sealed class MainMenuTests : SceneFixture
     }
 
     [Fact]
+    public void The_islands_shadows_go_with_them_when_the_levels_come_and_come_back_with_the_worlds()
+    {
+        Open();
+        Frames(70, Dt);
+        Press(InputKind.Keyboard, "Button Play");
+        Frames(50, Dt);
+        var panels = Map.worldPanelList!;
+        Assert.Equal(Map.worlds.Count, panels.Count);
+        Assert.All(panels, p => Assert.Equal(p.shadowSize, p.shadow!.size, 3));
+        Assert.True(panels[0].shadowSize > 0f);
+
+        Press(InputKind.Keyboard, "Button Select");
+        Frames(60, Dt);
+        Assert.All(panels, p => Assert.Equal(0f, p.shadow!.size, 3)); // no dark patches left under the level cards
+
+        Press(InputKind.Keyboard, "Button Back");
+        Frames(60, Dt);
+        Assert.All(panels, p => Assert.Equal(p.shadowSize, p.shadow!.size, 3));
+    }
+
+    [Fact]
     public void A_message_with_neither_flag_stays_and_the_title_panel_slides_in()
     {
         var message = Message("world1", "world1-level1", quit: false, completed: false);
