@@ -16,7 +16,10 @@ public sealed class Boss_Cannon_Sleep : FSMGState<Boss_cannon>
         boss.OwnAudio?.Play();
     }
 
-    public override void Execute(Boss_cannon boss) => currentSleepTime += EngineTime.DeltaTime;
+    public override void Execute(Boss_cannon boss)
+    {
+        if (boss.IsAwake) currentSleepTime += EngineTime.DeltaTime;
+    }
 
     public override void Exit(Boss_cannon boss) => boss.OwnAudio?.Stop();
 

@@ -95,6 +95,14 @@ public class Boss_cannon : Enemy
 
     [RuntimeState] public int CurrentBurst;
 
+    /// <summary>
+    /// Set by a level whose hero starts out of the boss's sight: the first sleep then lasts until <see cref="Wake"/>
+    /// (a trigger at the arena's edge), so no shot comes from off screen.
+    /// </summary>
+    public bool sleepsUntilWoken;
+
+    [RuntimeState] public bool woken;
+
     [RuntimeState] private AudioSource? _ownAudio;
     [RuntimeState] private SeededRandom _random;
     private int _groundRayMask;
@@ -157,6 +165,12 @@ public class Boss_cannon : Enemy
         subStageNr = 0;
         currentSubStage = currentStage!.substages[0];
     }
+
+    /// <summary>Whether the sleep timer runs: always, unless the level keeps the boss asleep until the hero comes.</summary>
+    public bool IsAwake => !sleepsUntilWoken || woken;
+
+    /// <summary>Ends the wait of a boss that sleeps until woken; its first sleep then runs as the stage says.</summary>
+    public void Wake() => woken = true;
 
     public override void UpdateMe()
     {

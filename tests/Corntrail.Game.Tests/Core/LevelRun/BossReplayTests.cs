@@ -92,6 +92,26 @@ public sealed class BossReplayTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_old_cannon_sleeps_while_the_hero_stays_out_of_its_yard_and_fires_nothing()
+    {
+        PlayerStat.SetPlayerStat(new PlayerStat());
+        using var run = new LevelRunWorld(new IdleInputDevice());
+        Assert.True(run.World.Scenes.LoadSceneNow(CannonScene));
+        int hurt = 0;
+        NotificationManager.addListener(_ => hurt++, NotificationType.Player_TakeDamage);
+        for (int i = 0; i < 20 * 60; i++) run.World.RunFrame(1f / 60f);
+
+        var boss = SceneObject.FindFirstOfType<Boss_cannon>()!;
+        Assert.False(boss.IsAwake);
+        Assert.Equal((int)BossCannonStateID.Sleep, boss.FSMGMachine!.CurrentState!.StateId);
+        Assert.Equal(0, boss.subStageNr);
+        Assert.Equal(0, hurt);
+        var rocks = new List<Boss_cannon_rock>();
+        SceneObject.FindAllOfType(rocks);
+        Assert.DoesNotContain(rocks, r => r.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_wheel_run_stops_the_mine_wheel_three_times_with_raised_blocks_and_reaches_the_goal_with_every_life()
     {
         var f = Replay(WheelScene, "world3-level2-defeat");
