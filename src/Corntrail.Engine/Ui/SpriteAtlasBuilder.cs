@@ -49,10 +49,15 @@ public sealed class SpriteAtlasBuilder
         while (height < y + rowHeight + Padding) height *= 2;
         var pixels = new byte[AtlasWidth * height * 4];
         var regions = new Dictionary<string, SpriteRegion>(StringComparer.Ordinal);
-        for (int i = 0; i < _drawings.Count; i++)
+        // Each sprite paints only its own rectangle of the atlas, so they are painted side by side.
+        Parallel.For(0, _drawings.Count, i =>
         {
             var d = _drawings[i];
             d.Paint(new SpriteCanvas(pixels, AtlasWidth, places[i].X, places[i].Y, d.Width, d.Height));
+        });
+        for (int i = 0; i < _drawings.Count; i++)
+        {
+            var d = _drawings[i];
             int n = d.Inset;
             regions.Add(d.Name, new SpriteRegion(places[i].X + n, places[i].Y + n, d.Width - 2 * n, d.Height - 2 * n, d.Border));
         }

@@ -35,6 +35,14 @@ public sealed class GameSpriteAtlasTests
     }
 
     [Fact]
+    public void The_sprites_painted_side_by_side_give_the_same_atlas_every_time()
+    {
+        var first = GameSpriteAtlas.Build().Texture.Pixels!;
+        Assert.Equal(first, GameSpriteAtlas.Build().Texture.Pixels);
+        Assert.Equal(first, GameSpriteAtlas.Shared.Texture.Pixels);
+    }
+
+    [Fact]
     public void Every_sprite_a_scene_or_template_names_is_in_the_atlas_the_game_registers()
     {
         Log.ToConsole = false;
