@@ -17,6 +17,7 @@ public static class MinePalette
     public static readonly Color WoodDark = Hex(0x6E4426);
     public static readonly Color Crate = Hex(0xC08850);
     public static readonly Color Tnt = Hex(0xD8433A);
+    public static readonly Color TntEdge = Hex(0x8A2A24);
     public static readonly Color Label = Hex(0xF4E6C8);
     public static readonly Color Metal = Hex(0x5C606C);
     public static readonly Color Rail = Hex(0xB8BDC6);

@@ -248,12 +248,10 @@ public static class MineProps
     private static void TntCrate(ShapeKit kit, Matrix4x4 m)
     {
         kit.Box(S(0.96f, 0.9f, 0.96f, 0, 0.45f, 0) * m, Tnt);
-        CrateEdges(kit, m, Hex(0x8A2A24), 0.92f);
+        CrateEdges(kit, m, TntEdge, 0.92f);
         kit.Box(S(0.6f, 0.26f, 0.03f, 0, 0.48f, -0.49f) * m, Label);
         kit.Box(S(0.4f, 0.07f, 0.03f, 0, 0.48f, -0.505f) * m, Tnt);
     }
-
-    private static Color Hex(uint rgb) => FarmPalette.Hex(rgb);
 
     private static void CrateEdges(ShapeKit kit, Matrix4x4 m, Color color, float height = 1f)
     {
