@@ -40,6 +40,9 @@ public sealed record CommandLineOptions
     /// <summary>Print frame-time and allocation figures at the end.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>Fail the run when drawing any measured frame allocated managed memory (a window run; implies <see cref="Bench"/>).</summary>
+    public bool NoDrawingAllocation { get; init; }
+
     /// <summary>Only check that this PNG exists and is not blank, then exit.</summary>
     public string? CheckImageFile { get; init; }
 

@@ -19,6 +19,7 @@ public static class CommandLineParser
           --debug-view         start with the debug view on (F3 toggles it)
           --debug-log          also write debug lines (camera switches and other traces) to the console
           --bench              print frame-time and allocation figures at the end
+          --no-drawing-allocation  with --bench in a window: fail (exit code 3) when drawing a measured frame allocated managed memory
           --check-image FILE   check that FILE is a PNG that is not blank, then exit
           --export-sounds DIR  synthesise every sound and tune into DIR as WAV files, then exit
           --help               show this text
@@ -76,6 +77,9 @@ public static class CommandLineParser
                 case "--bench":
                     o = o with { Bench = true };
                     break;
+                case "--no-drawing-allocation":
+                    o = o with { Bench = true, NoDrawingAllocation = true };
+                    break;
                 case "--scene":
                     if (Value() is not { } scene) return Fail(out error, "--scene needs a scene name");
                     o = o with { Scene = scene };
@@ -129,6 +133,7 @@ public static class CommandLineParser
         if (o.Headless && o.ScreenshotFile is not null)
             return Fail(out error, "--screenshot needs a window, so it cannot be used with --headless (without a display, run under xvfb-run)");
         if (o.Headless && fullscreen) return Fail(out error, "--fullscreen needs a window, so it cannot be used with --headless");
+        if (o.Headless && o.NoDrawingAllocation) return Fail(out error, "--no-drawing-allocation needs a window, so it cannot be used with --headless (headless frames draw nothing)");
         if (o.ReplayFile is not null && o.RecordFile is not null && Path.GetFullPath(o.ReplayFile) == Path.GetFullPath(o.RecordFile))
             return Fail(out error, "--record would overwrite the file being replayed");
         return o;

@@ -14,6 +14,7 @@ public sealed class FrameStats
     private readonly List<double> _wall = new(4096);
     private readonly List<long> _allocated = new(4096);
     private readonly List<double> _jit = new(4096);
+    private readonly List<long> _drawingAllocated = new(4096);
     private TimeSpan _jitBefore;
     private long _jitMethodsBefore, _jitMethods;
     private long _drawCalls, _triangles;
@@ -46,14 +47,19 @@ public sealed class FrameStats
         _jitMethods += compiled;
     }
 
-    /// <summary>Records what the renderer submitted in the frame just added (window runs only).</summary>
-    public void AddDrawing(int drawCalls, int triangles)
+    /// <summary>Records what the renderer submitted and allocated in the frame just added (window runs only).</summary>
+    public void AddDrawing(int drawCalls, int triangles, long allocatedBytes)
     {
         if (_seen <= WarmUpFrames) return;
         _drawCalls += drawCalls;
         _triangles += triangles;
         _drawnFrames++;
+        _drawingAllocated.Add(allocatedBytes);
+        if (allocatedBytes > 0) DrawingAllocatedFrames++;
     }
+
+    /// <summary>Measured frames whose drawing allocated managed memory.</summary>
+    public int DrawingAllocatedFrames { get; private set; }
 
     private long _loadStart, _loadAllocatedBefore;
     private int _loadGen2Before;
@@ -113,6 +119,7 @@ public sealed class FrameStats
             Line("frame ms     ", _wall),
             string.Format(inv, "  allocated per frame: mean {0:0.#} B, max {1} B, total {2} B", totalAlloc / (double)Count, maxAlloc, totalAlloc),
             _drawnFrames == 0 ? "  draw calls: none (headless)" : string.Format(inv, "  per frame: {0:0.#} draw calls, {1:0} triangles", _drawCalls / (double)_drawnFrames, _triangles / (double)_drawnFrames),
+            _drawnFrames == 0 ? "  drawing: none (headless)" : string.Format(inv, "  drawing allocated in {0} of {1} frames: {2}", DrawingAllocatedFrames, _drawnFrames, Worst(_drawingAllocated, b => b + " B")),
             string.Format(inv, "  collections during the measured frames: gen0 {0}, gen1 {1}, gen2 {2}",
                 GC.CollectionCount(0) - _gen0, GC.CollectionCount(1) - _gen1, GC.CollectionCount(2) - _gen2),
             string.Format(inv, "  compiled on the game's thread during the measured frames: {0} methods, {1:0.0} ms", _jitMethods, Sum(_jit)),

@@ -17,6 +17,9 @@ public static class GameProgram
     /// <summary>Exit code for a bad command line.</summary>
     public const int UsageExitCode = 2;
 
+    /// <summary>The exit code of a <c>--no-drawing-allocation</c> run whose drawing allocated.</summary>
+    public const int DrawingAllocatedExitCode = 3;
+
     public static int Run(string[] args, Func<string, string?> environment)
     {
         var options = CommandLineParser.Parse(args, out var error);
@@ -69,6 +72,11 @@ public static class GameProgram
         {
             Console.WriteLine(stats.Report());
             Console.WriteLine(stats.LoadLine(options.Scene));
+            if (options.NoDrawingAllocation && code == 0 && stats.DrawingAllocatedFrames > 0)
+            {
+                Console.Error.WriteLine($"Corntrail: drawing allocated managed memory in {stats.DrawingAllocatedFrames} measured frames (the 'drawing allocated' line above names them)");
+                code = DrawingAllocatedExitCode;
+            }
         }
         if (result is not null) Console.WriteLine(result);
         return code;

@@ -71,7 +71,7 @@ internal sealed class WindowFrameHost(RaylibPresenter presenter, CommandLineOpti
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore;
         // Present includes the swap and the wait for the display: simulation is the rest of the frame.
         stats.Add(Math.Max(0, frameMs - presenter.LastPresentMilliseconds), presenter.LastDrawMilliseconds, _wallMs, allocated);
-        stats.AddDrawing(presenter.LastDrawCalls, presenter.LastTriangles);
+        stats.AddDrawing(presenter.LastDrawCalls, presenter.LastTriangles, presenter.LastDrawAllocatedBytes);
         stats.FirstFrameEnded();
     }
 }

@@ -14,7 +14,8 @@ public class CommandLineTests
         { "--windowed --platform phone --data-dir /tmp/ct", o => o.WindowMode == WindowMode.Windowed && o.Platform == "phone" && o.DataDirectory == "/tmp/ct" },
         { "--screenshot out/a.png", o => o.ScreenshotFile == "out/a.png" && o.FrameLimit == CommandLineOptions.DefaultScreenshotFrames },
         { "--screenshot out/a.png --frames 30", o => o.FrameLimit == 30 },
-        { "--replay in.rec --bench", o => o.ReplayFile == "in.rec" && o.Bench },
+        { "--replay in.rec --bench", o => o.ReplayFile == "in.rec" && o.Bench && !o.NoDrawingAllocation },
+        { "--frames 300 --no-drawing-allocation", o => o.Bench && o.NoDrawingAllocation },
         { "--headless --debug-log", o => o.Headless && o.DebugLog },
         { "--record out.rec --headless --frames 10", o => o.RecordFile == "out.rec" },
         { "--check-image out/a.png", o => o.CheckImageFile == "out/a.png" },
@@ -47,6 +48,7 @@ public class CommandLineTests
     [InlineData("--windowed --fullscreen", "cannot both be given")]
     [InlineData("--headless --screenshot a.png", "needs a window")]
     [InlineData("--headless --fullscreen", "needs a window")]
+    [InlineData("--headless --no-drawing-allocation", "needs a window")]
     [InlineData("--replay a.rec --record a.rec", "overwrite the file being replayed")]
     [InlineData("--data-dir=", "--data-dir needs a folder")]
     [InlineData("--quality ultra", "unknown quality 'ultra'")]

@@ -25,7 +25,7 @@ internal sealed unsafe class RaylibGuiBackend : IGuiBackend, IDisposable
     private readonly string _fontPath;
     private readonly ShaderLibrary _shaders;
     private readonly SortedSet<int> _codepoints;
-    private readonly Dictionary<string, nint> _texts = new();
+    private readonly Dictionary<string, nint> _texts = new(MaxCachedTexts);
     private byte* _scratch;
     private int _scratchBytes;
     private Font _font;

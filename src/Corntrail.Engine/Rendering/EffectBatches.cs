@@ -12,6 +12,7 @@ public sealed class EffectBatches
     private readonly List<int> _idleFrames = new();
     private readonly List<QuadBatch> _drawBatches = new();
     private readonly List<Material> _drawMaterials = new();
+    private readonly List<QuadBatch> _spareBatches = new();
 
     /// <summary>A particle material unused this many frames in a row loses its batch (materials of destroyed effects).</summary>
     public const int IdleFramesBeforeRelease = 300;
@@ -40,6 +41,7 @@ public sealed class EffectBatches
     {
         Shadows.Begin();
         var all = BlobShadowProjector.AllEnabled;
+        Shadows.Reserve(all.Count);
         for (int i = 0; i < all.Count; i++)
         {
             var p = all[i];
@@ -61,6 +63,7 @@ public sealed class EffectBatches
     {
         Glows.Begin();
         var glows = GlowSprite.AllEnabled;
+        Glows.Reserve(glows.Count);
         for (int i = 0; i < glows.Count; i++)
         {
             var g = glows[i];
@@ -80,6 +83,8 @@ public sealed class EffectBatches
                 var toWorld = s.SimulationToWorld;
                 bool local = !toWorld.IsIdentity;
                 var particles = s.Particles;
+                // Room for all the system may hold, at its first frame: later frames add quads without growing.
+                batch.Reserve(batch.QuadCount + System.Math.Max(particles.Length, s.maxParticles));
                 for (int k = 0; k < particles.Length; k++)
                 {
                     ref var p = ref particles[k];
@@ -135,6 +140,7 @@ public sealed class EffectBatches
     {
         int last = _particleBatches.Count - 1;
         ReleasedMeshes.Add(_particleBatches[index].Mesh);
+        _spareBatches.Add(_particleBatches[index]);
         _particleBatches[index] = _particleBatches[last];
         _particleMaterials[index] = _particleMaterials[last];
         _idleFrames[index] = _idleFrames[last];
@@ -143,14 +149,23 @@ public sealed class EffectBatches
         _idleFrames.RemoveAt(last);
     }
 
-    /// <summary>Meshes of released batches, for the renderer to free on the GPU (it empties the list).</summary>
+    /// <summary>Meshes of released batches, for the renderer to free on the GPU (it empties the list); the batches are kept, with their room, for the next new material.</summary>
     internal List<Mesh> ReleasedMeshes { get; } = new();
 
     private QuadBatch BatchFor(Material material)
     {
         for (int i = 0; i < _particleMaterials.Count; i++)
             if (ReferenceEquals(_particleMaterials[i], material)) return _particleBatches[i];
-        var batch = new QuadBatch("particles: " + material.Name);
+        QuadBatch batch;
+        if (_spareBatches.Count > 0)
+        {
+            batch = _spareBatches[^1];
+            _spareBatches.RemoveAt(_spareBatches.Count - 1);
+        }
+        else
+        {
+            batch = new QuadBatch("particle batch");
+        }
         batch.Begin();
         _particleMaterials.Add(material);
         _particleBatches.Add(batch);

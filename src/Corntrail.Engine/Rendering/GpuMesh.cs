@@ -11,22 +11,61 @@ internal sealed unsafe class GpuMesh
 {
     public const int MaxVerticesPerChunk = 65535;
 
-    private readonly List<Raylib_cs.Mesh> _chunks = new();
+    /// <summary>Every upload made, for <see cref="UnloadAll"/>; sized so preparing a level's meshes does not grow it.</summary>
+    private static readonly List<GpuMesh> Live = new(4096);
+
+    /// <summary>Set once a window draws: from then on renderers prepare their meshes' uploads when enabled.</summary>
+    internal static bool Drawing { get; set; }
+
+    // Most meshes fit one chunk: it is kept inline, and only a split mesh has a list for the rest.
+    private Raylib_cs.Mesh _first;
+    private List<Raylib_cs.Mesh>? _more;
+    private int _chunkCount;
     private int _vertexCapacity, _indexCapacity;
 
     /// <summary>The mesh version this upload shows.</summary>
     public int Version { get; private set; } = -1;
 
-    public int ChunkCount => _chunks.Count;
+    public int ChunkCount => _chunkCount;
 
-    public Raylib_cs.Mesh Chunk(int i) => _chunks[i];
+    public Raylib_cs.Mesh Chunk(int i) => i == 0 ? _first : _more![i - 1];
+
+    /// <summary>The upload of <paramref name="mesh"/>, made (empty) on first use.</summary>
+    public static GpuMesh For(Mesh mesh)
+    {
+        if (mesh.GpuHandle is GpuMesh gpu) return gpu;
+        gpu = new GpuMesh();
+        mesh.GpuHandle = gpu;
+        Live.Add(gpu);
+        return gpu;
+    }
+
+    /// <summary>Makes the upload's handle of a mesh about to be drawn, while a window draws, so the frame that first draws it allocates nothing.</summary>
+    public static void Prepare(Mesh? mesh)
+    {
+        if (Drawing && mesh is not null) For(mesh);
+    }
+
+    /// <summary>Frees every upload made.</summary>
+    public static void UnloadAll()
+    {
+        foreach (var g in Live) g.Unload();
+        Live.Clear();
+    }
+
+    private void AddChunk(Raylib_cs.Mesh m)
+    {
+        if (_chunkCount == 0) _first = m;
+        else (_more ??= new List<Raylib_cs.Mesh>()).Add(m);
+        _chunkCount++;
+    }
 
     /// <summary>Brings the GPU copy up to date with the mesh.</summary>
     public void Sync(Mesh mesh)
     {
         if (Version == mesh.Version) return;
         int vertices = mesh.VertexCount, indices = mesh.Triangles.Count;
-        if (mesh.Dynamic && _chunks.Count == 1 && vertices <= _vertexCapacity && indices <= _indexCapacity)
+        if (mesh.Dynamic && _chunkCount == 1 && vertices <= _vertexCapacity && indices <= _indexCapacity)
         {
             UpdateInPlace(mesh);
             Version = mesh.Version;
@@ -63,12 +102,12 @@ internal sealed unsafe class GpuMesh
         m.TriangleCount = mesh.TriangleCount;
         _vertexCapacity = vcap;
         _indexCapacity = icap - icap % 3;
-        _chunks.Add(m);
+        AddChunk(m);
     }
 
     private void UpdateInPlace(Mesh mesh)
     {
-        var m = _chunks[0];
+        var m = _first;
         Fill(ref m, mesh, null);
         int n = mesh.VertexCount;
         for (int i = 0; i < mesh.Triangles.Count; i++) m.Indices[i] = (ushort)mesh.Triangles[i];
@@ -79,7 +118,7 @@ internal sealed unsafe class GpuMesh
         Rlgl.UpdateVertexBufferElements(m.VboId[6], m.Indices, mesh.Triangles.Count * 2, 0);
         m.VertexCount = n;
         m.TriangleCount = mesh.TriangleCount;
-        _chunks[0] = m;
+        _first = m;
     }
 
     /// <summary>Splits a big mesh into chunks, triangle by triangle, each with its own vertex numbering.</summary>
@@ -124,7 +163,7 @@ internal sealed unsafe class GpuMesh
         Fill(ref m, mesh, sources);
         for (int i = 0; i < local.Count; i++) m.Indices[i] = (ushort)local[i];
         Raylib.UploadMesh(ref m, false);
-        _chunks.Add(m);
+        AddChunk(m);
     }
 
     /// <summary>Copies vertex data (all of it, or the listed source vertices) into the raylib arrays.</summary>
@@ -156,8 +195,10 @@ internal sealed unsafe class GpuMesh
 
     public void Unload()
     {
-        foreach (var m in _chunks) Raylib.UnloadMesh(m);
-        _chunks.Clear();
+        for (int i = 0; i < _chunkCount; i++) Raylib.UnloadMesh(Chunk(i));
+        _first = default;
+        _more?.Clear();
+        _chunkCount = 0;
         _vertexCapacity = _indexCapacity = 0;
         Version = -1;
     }

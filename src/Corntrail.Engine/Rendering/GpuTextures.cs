@@ -5,16 +5,11 @@ namespace Corntrail.Engine.Rendering;
 /// <summary>Uploads engine textures to the GPU on first use (bilinear filtering, repeating so offsets scroll).</summary>
 internal static unsafe class GpuTextures
 {
-    private sealed class Upload
-    {
-        public Texture2D Texture;
-    }
-
-    private static readonly List<Upload> Uploads = new();
+    private static readonly List<Texture> Uploads = new(256);
 
     public static Texture2D Get(Texture texture)
     {
-        if (texture.GpuHandle is Upload u) return u.Texture;
+        if (texture.GpuId != 0) return Uploaded(texture);
         Texture2D gpu;
         if (texture.Width <= 0 || texture.Height <= 0 || texture.Pixels.Length < texture.Width * texture.Height * 4)
             throw new InvalidOperationException($"texture '{texture.Name}' has {texture.Pixels.Length} bytes for {texture.Width}×{texture.Height} RGBA pixels");
@@ -25,15 +20,21 @@ internal static unsafe class GpuTextures
         }
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
-        var upload = new Upload { Texture = gpu };
-        texture.GpuHandle = upload;
-        Uploads.Add(upload);
+        texture.GpuId = gpu.Id;
+        Uploads.Add(texture);
         return gpu;
     }
 
+    private static Texture2D Uploaded(Texture t) =>
+        new() { Id = t.GpuId, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     public static void UnloadAll()
     {
-        foreach (var u in Uploads) Raylib.UnloadTexture(u.Texture);
+        foreach (var t in Uploads)
+        {
+            Raylib.UnloadTexture(Uploaded(t));
+            t.GpuId = 0;
+        }
         Uploads.Clear();
     }
 }

@@ -34,6 +34,7 @@ public sealed class MeshRenderer : Behaviour
 
     private bool[] _owned = Array.Empty<bool>();
     private Material? _default;
+    private bool _defaultInUse;
     private int _registryIndex = -1;
 
     /// <summary>Every enabled renderer on an active object, in no particular order.</summary>
@@ -43,7 +44,11 @@ public sealed class MeshRenderer : Behaviour
     public Mesh? Mesh
     {
         get => mesh ??= primitive != PrimitiveShape.None ? PrimitiveCache.Get(primitive, faceJitter) : null;
-        set => mesh = value;
+        set
+        {
+            mesh = value;
+            if (_registryIndex >= 0) GpuMesh.Prepare(value);
+        }
     }
 
     /// <summary>The first shared material (null when none is set).</summary>
@@ -98,7 +103,20 @@ public sealed class MeshRenderer : Behaviour
     }
 
     /// <summary>The lit material of <see cref="color"/> used when no material is set.</summary>
-    internal Material DefaultMaterial => _default ??= new Material { Name = "default", Color = color };
+    internal Material DefaultMaterial
+    {
+        get
+        {
+            // Made ahead (without a colour) when enabled in a window; it takes the colour when first used, as one made then would.
+            _default ??= new Material { Name = "default" };
+            if (!_defaultInUse)
+            {
+                _default.Color = color;
+                _defaultInUse = true;
+            }
+            return _default;
+        }
+    }
 
     /// <summary>The material of pass <paramref name="index"/> as drawn (the default when none is set).</summary>
     internal Material DrawMaterial(int index) => materials.Length == 0 ? DefaultMaterial : materials[index] ?? DefaultMaterial;
@@ -109,6 +127,12 @@ public sealed class MeshRenderer : Behaviour
     protected internal override void OnEnable()
     {
         if (_registryIndex >= 0) return;
+        // While a window draws, what drawing needs is made here, so the frame that first draws this renderer allocates nothing.
+        if (GpuMesh.Drawing)
+        {
+            if (materials.Length == 0 || Array.IndexOf(materials, null) >= 0) _default ??= new Material { Name = "default" };
+            GpuMesh.Prepare(Mesh);
+        }
         var own = InWorld;
         _registryIndex = own.Count;
         own.Add(this);

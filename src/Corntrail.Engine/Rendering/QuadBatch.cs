@@ -14,6 +14,14 @@ public sealed class QuadBatch
 
     public QuadBatch(string name) => Mesh = new Mesh(name) { Dynamic = true };
 
+    /// <summary>Makes room for <paramref name="quads"/> quads in all, growing to the next power of two so a batch grows a few times at most.</summary>
+    public void Reserve(int quads)
+    {
+        if (Mesh.Triangles.Capacity >= quads * 6) return;
+        int room = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)System.Math.Max(quads, 16));
+        Mesh.Reserve(room * 4, room * 6);
+    }
+
     /// <summary>Empties the batch for a new frame.</summary>
     public void Begin()
     {

@@ -42,6 +42,9 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
     /// <summary>Milliseconds of the whole last Present, including the swap and the wait for the target frame rate.</summary>
     public double LastPresentMilliseconds { get; private set; }
 
+    /// <summary>Managed bytes the last frame's drawing allocated on this thread (the screenshot left out).</summary>
+    public long LastDrawAllocatedBytes { get; private set; }
+
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int LastDrawCalls => _renderer.DrawCalls;
 
@@ -57,6 +60,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
     public void Present(World world)
     {
         long start = Stopwatch.GetTimestamp();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         bool high = RenderSettings.Quality == RenderQuality.High;
@@ -75,15 +79,18 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         Rlgl.PopMatrix();
         if (high) _hud.EndAndPresent();
 
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
             SaveScreen(path);
         }
         // Flush the GPU work so the figure is the real drawing cost, not just queuing it.
+        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Rlgl.DrawRenderBatchActive();
         LastDrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
+        LastDrawAllocatedBytes = allocated + GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         LastPresentMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
@@ -116,7 +123,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         _disposed = true;
         if (ReferenceEquals(Gui.Backend, _gui)) Gui.Backend = null;
         _gui.Dispose();
-        _renderer.Unload();
+        SceneRenderer.Unload();
         _post.Unload();
         _hud.Unload();
         GpuTextures.UnloadAll();

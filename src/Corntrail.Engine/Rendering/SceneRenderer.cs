@@ -13,7 +13,6 @@ internal sealed unsafe class SceneRenderer
 {
     private readonly ShaderLibrary _shaders;
     private readonly List<Camera> _cameras = new();
-    private readonly List<GpuMesh> _uploads = new();
     private DrawItem[] _items = new DrawItem[256];
     private int _count;
     private readonly Texture2D _white;
@@ -31,6 +30,7 @@ internal sealed unsafe class SceneRenderer
     {
         _shaders = shaders;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        GpuMesh.Drawing = true;
     }
 
     /// <summary>Renders all cameras into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
@@ -235,10 +235,8 @@ internal sealed unsafe class SceneRenderer
         var released = _effects.ReleasedMeshes;
         for (int i = 0; i < released.Count; i++)
         {
-            if (released[i].GpuHandle is not GpuMesh gpu) continue;
-            gpu.Unload();
-            _uploads.Remove(gpu);
-            released[i].GpuHandle = null;
+            // The buffers go; the handle stays with the mesh, whose batch is kept for reuse.
+            if (released[i].GpuHandle is GpuMesh gpu) gpu.Unload();
         }
         released.Clear();
     }
@@ -263,12 +261,7 @@ internal sealed unsafe class SceneRenderer
     private void DrawMesh(Mesh mesh, Material material, Matrix4x4 model, Texture? fallbackTexture)
     {
         SetDrawState(ShaderNames.WritesDepth(material), ShaderNames.BlendOf(material.Shader));
-        if (mesh.GpuHandle is not GpuMesh gpu)
-        {
-            gpu = new GpuMesh();
-            mesh.GpuHandle = gpu;
-            _uploads.Add(gpu);
-        }
+        var gpu = GpuMesh.For(mesh);
         gpu.Sync(mesh);
         if (gpu.ChunkCount == 0) return;
 
@@ -290,9 +283,5 @@ internal sealed unsafe class SceneRenderer
     }
 
     /// <summary>Frees every GPU mesh this renderer uploaded.</summary>
-    public void Unload()
-    {
-        foreach (var g in _uploads) g.Unload();
-        _uploads.Clear();
-    }
+    public static void Unload() => GpuMesh.UnloadAll();
 }

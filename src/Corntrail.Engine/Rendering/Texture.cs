@@ -12,6 +12,6 @@ public sealed class Texture : Asset
     /// <summary>RGBA8 pixels, row by row from the top; kept so headless runs can read them.</summary>
     public byte[] Pixels { get; init; } = Array.Empty<byte>();
 
-    /// <summary>The renderer's handle once uploaded.</summary>
-    internal object? GpuHandle { get; set; }
+    /// <summary>The OpenGL texture once uploaded (0 before): kept as a number, so the upload allocates nothing.</summary>
+    internal uint GpuId { get; set; }
 }
