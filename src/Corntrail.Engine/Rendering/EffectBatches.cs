@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corntrail.Engine.Particles;
+using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Rendering;
 
@@ -10,9 +11,12 @@ public sealed class EffectBatches
     private readonly List<Material> _particleMaterials = new();
     private readonly List<QuadBatch> _particleBatches = new();
     private readonly List<int> _idleFrames = new();
-    private readonly List<QuadBatch> _drawBatches = new();
-    private readonly List<Material> _drawMaterials = new();
+    private readonly List<QuadBatch> _drawBatches = new(16);
+    private readonly List<Material> _drawMaterials = new(16);
     private readonly List<QuadBatch> _spareBatches = new();
+    private readonly List<bool> _pinned = new();
+    private readonly List<int> _room = new();
+    private readonly List<ParticleSystem> _sceneSystems = new();
 
     /// <summary>A particle material unused this many frames in a row loses its batch (materials of destroyed effects).</summary>
     public const int IdleFramesBeforeRelease = 300;
@@ -98,9 +102,33 @@ public sealed class EffectBatches
         {
             _particleBatches[b].End();
             _idleFrames[b] = _particleBatches[b].QuadCount > 0 ? 0 : _idleFrames[b] + 1;
-            if (_idleFrames[b] > IdleFramesBeforeRelease) ReleaseParticleBatch(b);
+            if (_idleFrames[b] > IdleFramesBeforeRelease && !_pinned[b]) ReleaseParticleBatch(b);
         }
         OrderDraws();
+    }
+
+    /// <summary>
+    /// Makes a batch, with room for all their particles, for the materials of every particle system of the world's
+    /// scene, the pooled and inactive ones too: an effect that first plays deep in a level draws without allocating.
+    /// These batches are kept while the scene lasts.
+    /// </summary>
+    public void PrepareFor(World world)
+    {
+        _sceneSystems.Clear();
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(_sceneSystems, includeInactive: true);
+        for (int i = 0; i < _pinned.Count; i++) _pinned[i] = false;
+        _room.Clear();
+        for (int i = 0; i < _particleBatches.Count; i++) _room.Add(0);
+        foreach (var s in _sceneSystems)
+        {
+            int index = IndexFor(s.material ?? GlowMaterial);
+            if (index == _room.Count) _room.Add(0);
+            _room[index] += System.Math.Max(0, s.maxParticles);
+            _pinned[index] = true;
+        }
+        for (int i = 0; i < _room.Count; i++) _particleBatches[i].Reserve(_room[i]);
+        _sceneSystems.Clear();
     }
 
     /// <summary>Non-empty batches of the last <see cref="BuildFacing"/> (shadows included), in the order of their materials' render queues.</summary>
@@ -144,18 +172,22 @@ public sealed class EffectBatches
         _particleBatches[index] = _particleBatches[last];
         _particleMaterials[index] = _particleMaterials[last];
         _idleFrames[index] = _idleFrames[last];
+        _pinned[index] = _pinned[last];
         _particleBatches.RemoveAt(last);
         _particleMaterials.RemoveAt(last);
         _idleFrames.RemoveAt(last);
+        _pinned.RemoveAt(last);
     }
 
     /// <summary>Meshes of released batches, for the renderer to free on the GPU (it empties the list); the batches are kept, with their room, for the next new material.</summary>
     internal List<Mesh> ReleasedMeshes { get; } = new();
 
-    private QuadBatch BatchFor(Material material)
+    private QuadBatch BatchFor(Material material) => _particleBatches[IndexFor(material)];
+
+    private int IndexFor(Material material)
     {
         for (int i = 0; i < _particleMaterials.Count; i++)
-            if (ReferenceEquals(_particleMaterials[i], material)) return _particleBatches[i];
+            if (ReferenceEquals(_particleMaterials[i], material)) return i;
         QuadBatch batch;
         if (_spareBatches.Count > 0)
         {
@@ -170,6 +202,7 @@ public sealed class EffectBatches
         _particleMaterials.Add(material);
         _particleBatches.Add(batch);
         _idleFrames.Add(0);
-        return batch;
+        _pinned.Add(false);
+        return _particleBatches.Count - 1;
     }
 }

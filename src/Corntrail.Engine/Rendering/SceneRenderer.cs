@@ -17,6 +17,8 @@ internal sealed unsafe class SceneRenderer
     private int _count;
     private readonly Texture2D _white;
     private readonly EffectBatches _effects = new();
+    private World? _watched;
+    private bool _scenePrepared;
     private bool _depthWrites;
     private ShaderBlend _blend;
 
@@ -38,6 +40,7 @@ internal sealed unsafe class SceneRenderer
     {
         DrawCalls = 0;
         Triangles = 0;
+        PrepareScene(world);
         CollectCameras();
         if (_cameras.Count == 0)
         {
@@ -52,6 +55,23 @@ internal sealed unsafe class SceneRenderer
             Render(cam, width, height, world);
         }
     }
+
+    // After each scene load (its first drawn frame): the effect batches make room for every particle system of the scene.
+    private void PrepareScene(World world)
+    {
+        if (!ReferenceEquals(_watched, world))
+        {
+            if (_watched is not null) _watched.Scenes.SceneLoaded -= OnSceneLoaded;
+            _watched = world;
+            world.Scenes.SceneLoaded += OnSceneLoaded;
+            _scenePrepared = false;
+        }
+        if (_scenePrepared || world.Scenes.IsLoading) return;
+        _effects.PrepareFor(world);
+        _scenePrepared = true;
+    }
+
+    private void OnSceneLoaded(string scene) => _scenePrepared = false;
 
     private void CollectCameras()
     {

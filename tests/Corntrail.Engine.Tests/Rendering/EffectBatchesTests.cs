@@ -221,6 +221,30 @@ public class EffectBatchesTests
         Assert.Equal(0, _batches.ParticleBatchCount);
     }
 
+    [Fact]
+    public void An_effect_waiting_inactive_in_the_scene_first_plays_without_the_batches_allocating()
+    {
+        var sparks = new Material { Name = "sparks", Shader = ShaderNames.Additive };
+        var waiting = Particles("waiting effect", sparks, 0);
+        waiting.maxParticles = 300;
+        waiting.SceneObject.SetActive(false);
+        _world.Run(1);
+        _batches.PrepareFor(_world);
+        var systems = ParticleSimulation.For(_world).Systems;
+        _batches.BuildFacing(Vector3.UnitX, Vector3.UnitY, ~0, systems);
+
+        waiting.SceneObject.SetActive(true);
+        waiting.Emit(250);
+        long bytes = SteadyAllocation.Bytes(() => _batches.BuildFacing(Vector3.UnitX, Vector3.UnitY, ~0, systems), tries: 1);
+        Assert.Equal(0, bytes);
+        Assert.Equal(250, _batches.ParticleBatch(0).QuadCount);
+
+        // The scene's batches stay while it lasts, however long the effect rests.
+        waiting.Clear();
+        for (int i = 0; i <= EffectBatches.IdleFramesBeforeRelease; i++) _batches.BuildFacing(Vector3.UnitX, Vector3.UnitY, ~0, systems);
+        Assert.Equal(1, _batches.ParticleBatchCount);
+    }
+
     private static ParticleSystem Particles(string name, Material? material, int count)
     {
         var s = new SceneObject(name).AddComponent<ParticleSystem>();
