@@ -44,6 +44,12 @@ public partial class Bezier_charController : Behaviour, ILevelHero
     private const float ProbeRayLength = 2.5f;
     private const float ProbeStepBehindContact = 0.01f;
 
+    /// <summary>A body this far (world units along the path) short of its target was stopped by something.</summary>
+    private const float BlockedMoveTolerance = 0.005f;
+
+    /// <summary>Where the path runs steeper than this share of its length in the horizontal, the along-path check is skipped.</summary>
+    private const float MinPathAlongXZ = 0.05f;
+
     // Turning toward the direction of travel, as a share per second of the remaining turn.
     private const float TurnRate = 10f;
 
@@ -490,6 +496,7 @@ public partial class Bezier_charController : Behaviour, ILevelHero
     {
         var mover = bezierMover!;
         float dt = Time.DeltaTime;
+        float startDistance = mover.myDistance;
         float appliedChange;
         characterDeltaDistance = horizontalSpeed * dt;
         if ((hitFront && horizontalSpeed > 0f) || (hitBack && horizontalSpeed < 0f))
@@ -540,8 +547,33 @@ public partial class Bezier_charController : Behaviour, ILevelHero
         if (slide.sliding && !StandingOnPlatform()) displacement.Y -= groundNormal_real.Y;
 
         characterController.Move(displacement);
+        KeepDistanceWithBody(startDistance, target);
 
         NotificationManager.postEvent(new Note_Player_Move(NotificationType.Player_Move, mover.myDistance, Transform.Position));
+    }
+
+    /// <summary>
+    /// The capsule can be stopped by what the wall rays miss (a low ceiling's edge, a corner): the curve distance then
+    /// gives back the part of this frame's change the body did not make, so the hero's place on the path stays where his
+    /// body is instead of running ahead and snapping him forward once he comes free.
+    /// </summary>
+    private void KeepDistanceWithBody(float startDistance, Vector3 target)
+    {
+        var mover = bezierMover!;
+        float change = mover.myDistance - startDistance;
+        if (change == 0f) return;
+        var alongXZ = new Vector2(forwardDirection_curve.X, forwardDirection_curve.Z);
+        float alongLength = alongXZ.Length();
+        if (alongLength < MinPathAlongXZ) return;
+        var position = Transform.Position;
+        // How far the body stopped short of the target along the path, in curve distance (same sign as the change when short).
+        float shortfall = Vector2.Dot(new Vector2(target.X - position.X, target.Z - position.Z), alongXZ) / (alongLength * alongLength);
+        if (MathF.Abs(shortfall) < BlockedMoveTolerance || MathF.Sign(shortfall) != MathF.Sign(change)) return;
+        float kept = MathF.Max(1f - shortfall / change, 0f);
+        mover.SetDistance(startDistance + change * kept);
+        mover.GetNewPosition_length();
+        if (StandingOnPlatform() && platform.isHorizontalPlatform && platform.platform != null)
+            platform.distanceOffset = mover.myDistance - platform.platform.GetDistance();
     }
 
     /// <summary>Turns toward the direction of travel along the curve; in a barrel, at once along its aim.</summary>

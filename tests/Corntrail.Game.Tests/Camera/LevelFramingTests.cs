@@ -90,9 +90,9 @@ public sealed class LevelFramingTests(ITestOutputHelper output)
         output.WriteLine($"{doubleJumpTops} double-jump tops, {teleports} jumps of the hero's place; the figure came closest to an edge at frame {worstFrame} ({worst - EdgeMargin:F3} past it)");
         Assert.True(doubleJumpTops >= 8, $"only {doubleJumpTops} double jumps in the run");
         Assert.True(worst <= 0f, $"at frame {worstFrame} the hero is {worst:F3} of the picture past its edge margin");
-        // Beside the low platform the camera looks at him through it.
+        // Standing at the wall, the camera looks at him through it.
         output.WriteLine("faded on the way: " + string.Join(", ", faded));
-        Assert.Contains("Platform Low", faded);
+        Assert.Contains("Wall To Stop At", faded);
     }
 
     [Fact]

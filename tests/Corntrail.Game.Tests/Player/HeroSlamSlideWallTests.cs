@@ -243,6 +243,27 @@ public class HeroSlamSlideWallTests
     }
 
     [Theory]
+    [InlineData(1f, 0.9f, 3f)]      // a wall: the rays see it
+    [InlineData(1f, 1.04f, 0.12f)]  // a rail at head height, between the two upper rays: only the capsule meets it
+    [InlineData(-1f, 1.04f, 0.12f)] // the same rail walked into leftward
+    public void Held_up_by_an_obstacle_the_curve_distance_stays_with_the_body_and_he_walks_on_without_a_jump(
+        float dpad, float centreY, float thickness)
+    {
+        using var rig = Standing();
+        var obstacle = Box(new Vector3(10f + dpad * 3f, centreY, 0f), new Vector3(0.5f, thickness, 40f));
+        rig.Frames(60, dpad);
+        // Stopped against it, with the place on the path where the body is (the path runs along x from 0).
+        Assert.True(MathF.Abs(rig.Position.X - 10f) < 3f, $"hero at {rig.Position}");
+        Assert.Equal(rig.Position.X, rig.Distance, 2);
+
+        obstacle.SceneObject.SetActive(false);
+        float x = rig.Position.X;
+        rig.Frame(dpad);
+        Assert.InRange(MathF.Abs(rig.Position.X - x), 0f, rig.hero.moveSpeed * Dt + 0.01f);
+        Assert.Equal(rig.Position.X, rig.Distance, 2);
+    }
+
+    [Theory]
     [InlineData(true, 7f)]
     [InlineData(false, 1f)]
     public void Falling_along_a_wall_with_the_wall_stick_divides_gravity_by_its_factor(bool stick, float divisor)

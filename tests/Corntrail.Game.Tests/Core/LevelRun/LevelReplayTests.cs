@@ -21,7 +21,7 @@ namespace Corntrail.Game.Tests.Core.LevelRun;
 public sealed class LevelReplayTests(ITestOutputHelper output)
 {
     /// <summary>The frame the goal run reaches the goal, as recorded (see content/replays/README.md).</summary>
-    private const int GoalFrame = 3052;
+    private const int GoalFrame = 3055;
     private const int FrameTolerance = 10;
 
     private sealed record Outcome(int Frames, float Distance, float Goal, bool Reached, int ReachedFrame, float LowestY, float LastY,
