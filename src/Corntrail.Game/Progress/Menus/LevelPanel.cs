@@ -32,6 +32,12 @@ public class LevelPanel : Behaviour
     public UiSprite? sprSpecial1;
     public UiSprite? sprSpecial2;
     public UiSprite? sprSpecial3;
+
+    /// <summary>The frames behind the three birds; a boss card hides them with the birds.</summary>
+    public List<SceneObject> specialSlots = new();
+
+    /// <summary>Shown in their place on a boss card.</summary>
+    public SceneObject? bossCaption;
     public UiLabel? lblCrows;
     public UiLabel? txtCrowsslash;
     public UiLabel? txtCrowstotal;
@@ -96,7 +102,9 @@ public class LevelPanel : Behaviour
             Hide(txtCrows);
             Hide(txtCrowsslash);
             Hide(txtCrowstotal);
+            foreach (var slot in specialSlots) slot?.SetActive(false);
         }
+        bossCaption?.SetActive(isBoss);
     }
 
     /// <summary>A found special shows the panel's sprite for it; an unfound one keeps the template's.</summary>

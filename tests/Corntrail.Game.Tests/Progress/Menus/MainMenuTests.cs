@@ -240,6 +240,24 @@ public sealed class MainMenuTests : SceneFixture
     }
 
     [Fact]
+    public void A_boss_card_says_boss_fight_instead_of_bird_slots_and_a_plain_card_shows_all_three()
+    {
+        Message("world1", "world1-level1", quit: true, completed: false);
+        Open();
+        Frames(14, Dt); // the panels come after 0.6 s
+
+        foreach (var panel in Map.levelPanelList)
+        {
+            var shown = panel.specialSlots.Select(s => s.ActiveInHierarchy)
+                .Concat(new[] { panel.sprSpecial1!, panel.sprSpecial2!, panel.sprSpecial3! }.Select(s => s.SceneObject.ActiveInHierarchy));
+            Assert.Equal(Enumerable.Repeat(!panel.isBoss, 6), shown);
+            Assert.Equal(panel.isBoss, panel.bossCaption!.ActiveInHierarchy);
+        }
+        Assert.Contains(Map.levelPanelList, p => p.isBoss);
+        Assert.Contains(Map.levelPanelList, p => !p.isBoss);
+    }
+
+    [Fact]
     public void A_message_with_neither_flag_stays_and_the_title_panel_slides_in()
     {
         var message = Message("world1", "world1-level1", quit: false, completed: false);
