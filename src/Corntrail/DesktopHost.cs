@@ -33,7 +33,7 @@ public sealed class DesktopHost
     public static bool HasDisplay(Func<string, string?> environment, out string reason) =>
         HasDisplay(environment, X11Display.Problem, out reason);
 
-    /// <param name="displayProblem">Tries a display name: null when an X server answers there, else why not.</param>
+    /// <param name="displayProblem">Tries a display name: null when an X server answers there with an OpenGL 3.3 context, else why not.</param>
     public static bool HasDisplay(Func<string, string?> environment, Func<string, string?> displayProblem, out string reason)
     {
         reason = "";
@@ -41,7 +41,7 @@ public sealed class DesktopHost
         if (environment("DISPLAY") is { Length: > 0 } display)
         {
             if (displayProblem(display) is not { } problem) return true;
-            reason = "no display: " + problem;
+            reason = problem;
             return false;
         }
         if (!string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))

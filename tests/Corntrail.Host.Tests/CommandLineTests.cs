@@ -91,7 +91,7 @@ public class CommandLineTests
         string? Probe(string name)
         {
             asked.Add(name);
-            return serverAnswers ? null : $"no X server answers at DISPLAY '{name}'.";
+            return serverAnswers ? null : $"no display: no X server answers at DISPLAY '{name}'.";
         }
         Assert.Equal(expected, DesktopHost.HasDisplay(Env, Probe, out var reason));
         Assert.Equal(string.IsNullOrEmpty(display) ? [] : [display], asked);
