@@ -28,7 +28,8 @@ public sealed class FadeToParticles : Behaviour
     public ParticleSystem? strawParticleSystem;
     public ParticleSystem? glowParticleSystem;
 
-    /// <summary>The model dissolved.</summary>
+    /// <summary>The model dissolved, together with the renderers below it (a hanging ribbon, a face layer): left on
+    /// their own look they would stay standing in the air once the body has gone.</summary>
     public MeshRenderer? meshRenderer;
 
     /// <summary>Swap the model's materials when the dissolve starts: for <see cref="materials"/>, or when none are given for copies of its own on the dissolving shader.</summary>
@@ -50,6 +51,8 @@ public sealed class FadeToParticles : Behaviour
 
     /// <summary>Straw and glow particles emitted so far.</summary>
     [RuntimeState] public int strawEmitted, glowEmitted;
+
+    private readonly List<MeshRenderer> _dissolved = new();
 
     /// <summary>The model's vertices, read when the dissolve starts.</summary>
     public readonly List<Vector3> vertices = new();
@@ -81,11 +84,13 @@ public sealed class FadeToParticles : Behaviour
     /// <summary>The dissolve: swaps the materials, then raises both edges until the clip edge has passed the top.</summary>
     public IEnumerator FadingToParticles()
     {
-        if (meshRenderer != null)
+        _dissolved.Clear();
+        meshRenderer?.SceneObject.GetComponentsInChildren(_dissolved, includeInactive: true);
+        foreach (var part in _dissolved)
         {
-            if (setMaterialsOnFade) meshRenderer.SharedMaterials = materials.Length > 0 ? (Material[])materials.Clone() : DissolvingCopies(meshRenderer.SharedMaterials);
+            if (setMaterialsOnFade) part.SharedMaterials = materials.Length > 0 ? (Material[])materials.Clone() : DissolvingCopies(part.SharedMaterials);
             if (setMaterialQueueOnFade)
-                foreach (var m in meshRenderer.Materials) m.RenderQueue = queuepos;
+                foreach (var m in part.Materials) m.RenderQueue = queuepos;
         }
         float speed = 1f / MathF.Max(duration, 1e-3f);
         currentClipLerp = currentClipLerpGlow = 0f;
@@ -122,8 +127,11 @@ public sealed class FadeToParticles : Behaviour
     {
         if (meshRenderer == null) return;
         float worldHeight = meshRenderer.Transform.TransformPoint(new Vector3(0f, clipValue, 0f)).Y;
-        var shown = meshRenderer.SharedMaterials;
-        for (int i = 0; i < shown.Length; i++) shown[i].SetFloat(Material.ClipValueProperty, worldHeight);
+        foreach (var part in _dissolved)
+        {
+            var shown = part.SharedMaterials;
+            for (int i = 0; i < shown.Length; i++) shown[i].SetFloat(Material.ClipValueProperty, worldHeight);
+        }
     }
 
     public void SearchNewlyClippedVertices()

@@ -1,5 +1,6 @@
 using Corntrail.Engine.Animation;
 using Corntrail.Engine.Content.SceneFiles;
+using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Time;
 using Corntrail.Game.Fx;
@@ -234,6 +235,12 @@ public sealed class HeroAnimationTests : ContentSceneFixture
         Assert.Equal(below, dissolve.strawEmitted);
         Assert.Equal(below, dissolve.glowEmitted);
         Assert.All(_animator.characterSkinnedMesh!.SharedMaterials, m => Assert.Equal("dissolve", m.Shader));
+        // The scarf's tail and the face layer go with the body: left on their own look, the tail stood in the air
+        // after the body had gone, a thin line seen edge-on through the death menu.
+        var figure = _hero.GetComponentInChildren<HeroFigure>()!;
+        var parts = new[] { figure.Tail.SceneObject.GetComponent<MeshRenderer>()!, figure.FaceRenderer };
+        float clip = _animator.characterSkinnedMesh.SharedMaterials[0].GetFloat(Material.ClipValueProperty);
+        Assert.All(parts.SelectMany(p => p.SharedMaterials), m => Assert.Equal(("dissolve", clip), (m.Shader, m.GetFloat(Material.ClipValueProperty))));
     }
 
     [Fact]
