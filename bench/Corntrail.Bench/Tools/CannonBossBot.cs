@@ -18,13 +18,13 @@ internal sealed class CannonBossBot
     private const float YardStart = 22f;
 
     /// <summary>Where the bot waits between the boss's attacks.</summary>
-    public float Home { get; init; } = 34f;
+    public float Home { get; init; } = 30f;
 
     /// <summary>False: it stands at home and dodges nothing.</summary>
     public bool Fights { get; init; } = true;
 
     private const float YardLeft = 21f;
-    private const float YardRight = 57f;
+    private const float YardRight = 39f;
     private const float RushFrom = 5.5f;
     private const float SideClear = 1.6f;
 

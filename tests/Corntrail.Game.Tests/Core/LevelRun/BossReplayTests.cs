@@ -112,6 +112,40 @@ public sealed class BossReplayTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_old_cannon_stays_in_the_picture_while_it_sleeps_aims_and_fires_at_the_hero_in_its_yard()
+    {
+        const float YardStart = 19f; // where the hero lands past the pit
+        PlayerStat.SetPlayerStat(new PlayerStat());
+        using var run = new LevelRunWorld(InputReplayDevice.Open(ContentFiles.PathOf("replays/world1-level3-defeat.replay")));
+        Assert.True(run.World.Scenes.LoadSceneNow(CannonScene));
+        var rig = LevelRig.Instance!;
+        var camera = rig.levelCamera!;
+        var boss = SceneObject.FindFirstOfType<Boss_cannon>()!;
+        var hero = rig.hero!;
+        int watched = 0, outside = 0;
+        string worst = "";
+        for (int frame = 0; frame < 20000 && !rig.goalReached && !boss.IsDying(); frame++)
+        {
+            run.World.RunFrame(1f / 60f);
+            int state = boss.FSMGMachine!.CurrentState!.StateId;
+            bool onBluff = state is (int)BossCannonStateID.Sleep or (int)BossCannonStateID.Prepare or (int)BossCannonStateID.Attack;
+            if (!onBluff || hero.SceneObject.Transform.Position.X < YardStart) continue;
+            watched++;
+            // Its muzzle and its feet: the whole gun must show, not only a corner of it.
+            var feet = camera.WorldToViewportPoint(boss.Transform.Position);
+            var top = camera.WorldToViewportPoint(boss.Transform.Position + new System.Numerics.Vector3(0f, 2.6f, 0f));
+            bool inside = feet.Z > 0f && feet.X is >= 0f and <= 1f && top.X is >= 0f and <= 1f && feet.Y >= 0f && top.Y <= 1f;
+            if (inside) continue;
+            outside++;
+            if (worst.Length == 0) worst = $"frame {frame}: hero x {hero.SceneObject.Transform.Position.X:0.0}, boss state {(BossCannonStateID)state}, viewport {feet.X:0.00},{feet.Y:0.00} to {top.X:0.00},{top.Y:0.00}";
+        }
+        output.WriteLine($"{watched} frames watched, {outside} outside; first {worst}");
+
+        Assert.True(watched > 60 * 20, $"only {watched} frames of the fight were watched");
+        Assert.True(outside == 0, $"{outside} of {watched} frames had the boss out of the picture; first {worst}");
+    }
+
+    [Fact]
     public void The_wheel_run_stops_the_mine_wheel_three_times_with_raised_blocks_and_reaches_the_goal_with_every_life()
     {
         var f = Replay(WheelScene, "world3-level2-defeat");
