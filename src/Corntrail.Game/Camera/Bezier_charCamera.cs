@@ -466,43 +466,65 @@ public class Bezier_charCamera : Behaviour
         BeginFlight();
         playerDying = true;
         if (TryReadTarget(out var hero, out _, out _))
-            levelEndCamPos = DeathCloseUpPoint(Transform.Position, hero, SceneObject.FindFirstOfType<MeadowTerrain>());
+        {
+            SceneObject.FindAllOfType(s_scenery);
+            levelEndCamPos = DeathCloseUpPoint(Transform.Position, hero, SceneObject.FindFirstOfType<MeadowTerrain>(), s_scenery);
+            s_scenery.Clear();
+        }
         StartMask(dieMask);
     }
 
     /// <summary>
     /// Where the death close-up ends: close to the hero toward the camera; when something solid or the level's land stands
-    /// between that point and the hero, a point as far out on the camera's side, raised until nothing does (a hero dead in a narrow pit is seen from above, not from
-    /// inside the pit's walls). When no point up to the camera's own height is clear, the camera stays where it is.
+    /// between that point and the hero, a point as far out on the camera's side (straight out or turned a little to either side), raised until nothing does (a hero dead in a narrow pit is seen from above, not from
+    /// inside the pit's walls). Scattered scenery props count as in the way too: they have no colliders and are merged
+    /// into the static batches, so their boxes are tested. When no point up to the camera's own height is clear, the camera stays where it is.
     /// </summary>
-    public static Vector3 DeathCloseUpPoint(Vector3 camera, Vector3 hero, MeadowTerrain? land = null)
+    public static Vector3 DeathCloseUpPoint(Vector3 camera, Vector3 hero, MeadowTerrain? land = null, IReadOnlyList<SceneryScatter>? scenery = null)
     {
         var eye = hero;
         // First choice: straight toward the camera, a little raised.
         var toward = hero + DeathCloseUpDistance * MathUtil.SafeNormalize(camera - hero) + new Vector3(0f, DeathCloseUpRise, 0f);
-        if (Clear(eye, toward, land)) return toward;
+        if (Clear(eye, toward, land, scenery)) return toward;
         var away = camera - hero;
         away.Y = 0f;
         away = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.UnitZ * -1f;
         float highest = MathF.Max(camera.Y - hero.Y, DeathCloseUpRise);
-        for (float rise = DeathCloseUpRise; rise <= highest + DeathCloseUpRaiseStep; rise += DeathCloseUpRaiseStep)
-        {
-            var point = hero + DeathCloseUpDistance * away + new Vector3(0f, MathF.Min(rise, highest), 0f);
-            if (Clear(eye, point, land)) return point;
-        }
+        // Straight out first, rising; then turned to either side, which looks past a prop standing right in front.
+        for (int i = 0; i < DeathCloseUpTurns.Length; i++)
+            for (float rise = DeathCloseUpRise; rise <= highest + DeathCloseUpRaiseStep; rise += DeathCloseUpRaiseStep)
+            {
+                var side = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, DeathCloseUpTurns[i]));
+                var point = hero + DeathCloseUpDistance * side + new Vector3(0f, MathF.Min(rise, highest), 0f);
+                if (Clear(eye, point, land, scenery)) return point;
+            }
         return camera;
     }
+
+    // Turns (radians about the vertical) of the close-up's way out, tried in this order.
+    private static readonly float[] DeathCloseUpTurns = [0f, 0.45f, -0.45f, 0.9f, -0.9f];
 
     // Samples along a sight line that must stay this far above the land.
     private const int LandSamples = 12;
     private const float LandClearance = 0.3f;
 
-    // Nothing solid (triggers and the hero aside) on the straight line between two points, and the land below it.
-    private static bool Clear(Vector3 from, Vector3 to, MeadowTerrain? land)
+    // The scenery scatters found at a death (kept to spare a list each time).
+    private static readonly List<SceneryScatter> s_scenery = new();
+
+    // Nothing solid (triggers and the hero aside) on the straight line between two points, no scenery prop's box, and the land below it.
+    private static bool Clear(Vector3 from, Vector3 to, MeadowTerrain? land, IReadOnlyList<SceneryScatter>? scenery)
     {
         var d = to - from;
         float length = d.Length();
         if (length < 1e-4f) return true;
+        if (scenery != null)
+            for (int i = 0; i < scenery.Count; i++)
+            {
+                var boxes = scenery[i].propBounds;
+                for (int j = 0; j < boxes.Count; j++)
+                    // A prop the hero stands inside cannot be seen past from anywhere: it does not count.
+                    if (!boxes[j].Contains(from) && SegmentCrosses(boxes[j], from, to)) return false;
+            }
         if (land != null)
             for (int i = 1; i <= LandSamples; i++)
             {
@@ -511,6 +533,28 @@ public class Bezier_charCamera : Behaviour
             }
         return !Physics.Raycast(from, d / length, length, CloseUpBlockers, QueryTriggers.Ignore)
             && !Physics.Raycast(to, -d / length, length, CloseUpBlockers, QueryTriggers.Ignore);
+    }
+
+    // Slab test: whether the segment a..b passes through the box.
+    private static bool SegmentCrosses(Bounds box, Vector3 a, Vector3 b)
+    {
+        float enter = 0f, leave = 1f;
+        var d = b - a;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float start = a[axis], step = d[axis], low = box.min[axis], high = box.max[axis];
+            if (MathF.Abs(step) < 1e-8f)
+            {
+                if (start < low || start > high) return false;
+                continue;
+            }
+            float t0 = (low - start) / step, t1 = (high - start) / step;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave) return false;
+        }
+        return true;
     }
 
     private void BeginFlight()

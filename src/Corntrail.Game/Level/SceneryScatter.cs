@@ -68,12 +68,16 @@ public sealed class SceneryScatter : Behaviour
     /// <summary>Where the props stood when built, in world space (for tests and tools).</summary>
     [RuntimeState] public List<Vector3> placements = new();
 
+    /// <summary>The box each placed prop fills, in world space (the death close-up keeps its view of the hero clear of them).</summary>
+    [RuntimeState] public List<Bounds> propBounds = new();
+
     protected override void Awake() => Build();
 
     /// <summary>(Re)builds the props' mesh on this object's renderer.</summary>
     public void Build()
     {
         placements.Clear();
+        propBounds.Clear();
         if (curve == null)
         {
             Log.Error($"scenery scatter '{Name}' ({nameof(SceneryScatter)}.{nameof(curve)}) is missing");
@@ -114,8 +118,10 @@ public sealed class SceneryScatter : Behaviour
                 if (!skip)
                 {
                     var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(foot) * toLocal;
+                    int firstVertex = kit.Builder.Mesh.Vertices.Count;
                     FarmProps.Add(kit, kind, m, propSeed, MathF.Abs(sideways) > coarseFrom);
                     placements.Add(foot);
+                    propBounds.Add(WorldBounds(kit.Builder.Mesh.Vertices, firstVertex, foot));
                 }
                 if (kind == PropKind.Fence && hasPrevious)
                     FarmProps.FenceRails(kit, Vector3.Transform(previous, toLocal), Vector3.Transform(foot, toLocal), 1f);
@@ -127,6 +133,22 @@ public sealed class SceneryScatter : Behaviour
         }
         var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         renderer.Mesh = ScratchMesh.Finish(kit.Builder.Mesh);
+    }
+
+    // The world box around the vertices one prop added (local to this object).
+    private Bounds WorldBounds(List<Vector3> vertices, int first, Vector3 foot)
+    {
+        if (first >= vertices.Count) return new Bounds(foot, foot);
+        var toWorld = Transform.LocalToWorldMatrix;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = first; i < vertices.Count; i++)
+        {
+            var p = Vector3.Transform(vertices[i], toWorld);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return new Bounds(min, max);
     }
 
     private Vector3 PlaceAt(float distance, float sideways)

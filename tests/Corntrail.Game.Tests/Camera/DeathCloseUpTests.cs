@@ -1,8 +1,12 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Physics;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Camera;
+using Corntrail.Game.Fx.Scenery;
+using Corntrail.Game.Level;
 using Corntrail.Game.Tests.Core;
+using Corntrail.Game.Tests.Curves;
 using Xunit;
 
 namespace Corntrail.Game.Tests.Camera;
@@ -51,5 +55,47 @@ public sealed class DeathCloseUpTests : CoreFixture
                 Assert.Equal(CameraAt, point);
                 break;
         }
+    }
+
+    // Whether a prop's box lies across the sight line, sampled finely (the props are tens of centimetres wide).
+    private static bool Hidden(IReadOnlyList<Bounds> props, Vector3 from, Vector3 to)
+    {
+        for (int i = 1; i < 400; i++)
+        {
+            var p = Vector3.Lerp(from, to, i / 400f);
+            foreach (var box in props)
+                if (box.Contains(p)) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void A_scattered_sunflower_between_the_hero_and_the_close_up_is_looked_past()
+    {
+        // One or two sunflowers 1.5 in front of a hero on open ground, straight between him and the camera.
+        var hero = new Vector3(0.5f, 0f, 0f);
+        var camera = new Vector3(0.5f, 2.5f, -7.2f);
+        var obj = new SceneObject("sunflowers");
+        obj.SetActive(false);
+        var scatter = obj.AddComponent<SceneryScatter>();
+        scatter.curve = CurveFixture.StraightThirds(1f);
+        scatter.kind = PropKind.Sunflower;
+        scatter.spacing = 0.8f;
+        scatter.spacingJitter = 0f;
+        scatter.offset = 1.5f;
+        scatter.offsetJitter = 0f;
+        scatter.randomYaw = false;
+        obj.SetActive(true);
+        Frames(1);
+        Assert.Equal(scatter.placements.Count, scatter.propBounds.Count);
+        Assert.All(scatter.propBounds, box => Assert.True(box.Size.Y > 1.5f, $"a sunflower's box is too low: {box}"));
+        var first = Bezier_charCamera.DeathCloseUpPoint(camera, hero);
+        Assert.True(Hidden(scatter.propBounds, hero, first), "the fixture's sunflower does not stand in the old close-up's way");
+
+        var point = Bezier_charCamera.DeathCloseUpPoint(camera, hero, scenery: [scatter]);
+        Assert.NotEqual(camera, point);
+        Assert.False(Hidden(scatter.propBounds, hero, point), $"a sunflower still hides the hero from {point}");
+        Assert.InRange(Vector3.Distance(hero, point), 2.5f, 4f);
+        Assert.True(point.Z < hero.Z, $"the close-up left the camera's side: {point}");
     }
 }
