@@ -51,6 +51,19 @@ public partial class GuiManager
     public UiLabel? lblIngameMenuTitle;
     public string pausedTitle = "Paused";
     public string deathTitle = "Try again?";
+    /// <summary>The menu's board, hung from its top edge: it ends under the lowest thing the menu shows.</summary>
+    public UiWidget? ingameMenuBoard;
+    /// <summary>The frame-rate button under the board.</summary>
+    public SceneObject? ingameMenuFrameRateButton;
+    /// <summary>Drawn around the focused button while the keyboard or a controller leads.</summary>
+    public UiWidget? ingameMenuFocusHighlight;
+    /// <summary>Units of board under the lowest button, and from the board's bottom to the frame-rate button.</summary>
+    public float ingameMenuBoardMargin = 100f, ingameMenuFrameRateGap = 70f;
+    /// <summary>Units the focus highlight reaches past the focused button's edges.</summary>
+    public float ingameMenuFocusMargin = 12f;
+
+    /// <summary>On a desktop the mouse is leading in the menu: no button is shown focused or made smaller.</summary>
+    [RuntimeState] public bool menuPointerLeads;
 
     /// <summary>The focused menu button: 0 resume, 1 restart, 2 quit.</summary>
     [RuntimeState] public int tvOsIngameButtonFocus;
@@ -68,6 +81,10 @@ public partial class GuiManager
     private static readonly Note_Game_PauzeLevel PauzeForMenu = new(NotificationType.Game_Pauze);
     private readonly List<UiTweenPosition> _menuTweens = new(), _statsTweens = new();
     private readonly Note_Input_Dpad _dpadNote = new(NotificationType.Input_Dpad, 0f, 0f);
+    // The rows the menu's buttons slide into, top first, and the board's height with all three.
+    private readonly float[] _menuRows = new float[3];
+    private float _menuBoardHeight, _menuBoardTop;
+    private System.Numerics.Vector2 _menuMouseAt;
 
     /// <summary>Whether a controller or the remote moves the menu focus here: the TV box and the platforms that read
     /// controllers. Only the TV switches the unfocused buttons off (it has no pointer).</summary>
@@ -79,6 +96,14 @@ public partial class GuiManager
     {
         if (ingameMenuPanel != null) ingameMenuPanel.GetComponentsInChildren(_menuTweens, includeInactive: true);
         if (ingameStatsPanel != null) ingameStatsPanel.GetComponentsInChildren(_statsTweens, includeInactive: true);
+        var buttons = MenuButtons();
+        for (int i = 0; i < buttons.Length; i++) _menuRows[i] = buttons[i]?.GetComponent<UiTweenPosition>()?.to.Y ?? 0f;
+        if (ingameMenuBoard != null)
+        {
+            _menuBoardHeight = ingameMenuBoard.height;
+            _menuBoardTop = ingameMenuBoard.GetComponent<UiTweenPosition>()?.to.Y ?? ingameMenuBoard.Transform.LocalPosition.Y;
+        }
+        ingameMenuFocusHighlight?.SceneObject.SetActive(false);
         foreach (var panel in new[] { ingameMenuPanel, ingameStatsPanel, ingameLevelEndMenuPanel, livesDeathPanel, lifeAddPanel, gameOverPanel, showAdPanel, showAdMenuPanel, bossLifePanel })
             panel?.SetActive(false);
     }
@@ -96,6 +121,7 @@ public partial class GuiManager
     {
         if (!ControllerFocus || ingameMenuPanel == null || !ingameMenuPanel.ActiveSelf) return;
         if (InputManager.Instance is { } gate && gate.WorldInputEnabled()) return;
+        WatchMenuPointer();
         _dpadNote.type = NotificationType.Input_Dpad;
         _dpadNote.horizontalAxis = 0f;
         // Raw: the game may be frozen, and a smoothed axis moves with game time. On the TV box without a game
@@ -103,6 +129,62 @@ public partial class GuiManager
         bool remoteOnly = IsTv && !(TouchManager.Instance?.iOSGamePadConnected ?? false);
         _dpadNote.verticalAxis = EngineInput.GetAxisRaw(remoteOnly ? Corntrail.Engine.Input.InputBindings.Horizontal : Corntrail.Engine.Input.InputBindings.Vertical);
         HandleTVOSInputDpad(_dpadNote);
+    }
+
+    /// <summary>On a desktop, moving or clicking the mouse in the menu hands the lead to it: the keyboard's focus is
+    /// put away until a key steps or presses again.</summary>
+    private void WatchMenuPointer()
+    {
+        if (IsTv) return;
+        var mouse = EngineInput.MousePosition;
+        bool moved = System.Numerics.Vector2.DistanceSquared(mouse, _menuMouseAt) >= 16f;
+        _menuMouseAt = mouse;
+        if (menuPointerLeads || !(moved || EngineInput.GetMouseButtonDown(0))) return;
+        menuPointerLeads = true;
+        CheckTvOsIngameMenu();
+    }
+
+    private SceneObject?[] MenuButtons() => [ingameMenuBtnResume, btnIngameMenuRestart?.SceneObject, btnIngameMenuQuit?.SceneObject];
+
+    /// <summary>
+    /// Puts the buttons the menu shows into its rows from the top, so a hidden one leaves no hole, and ends the board
+    /// under the lowest of them (after a game over, under the continue offer) with the frame-rate button below it.
+    /// </summary>
+    public void LayOutIngameMenu(bool resumeShown, bool restartAndQuitShown)
+    {
+        var buttons = MenuButtons();
+        int row = 0;
+        float lowest = _menuRows[0];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            bool shown = i == 0 ? resumeShown : restartAndQuitShown;
+            ShowButton(buttons[i], shown);
+            if (!shown || buttons[i] is not { } button) continue;
+            float y = _menuRows[row++];
+            lowest = y;
+            if (button.GetComponent<UiTweenPosition>() is { } slide)
+            {
+                slide.from.Y = y;
+                slide.to.Y = y;
+            }
+            var at = button.Transform.LocalPosition;
+            button.Transform.LocalPosition = at with { Y = y };
+        }
+        if (row == 0 && btnShowAdAfterGameover != null && ingameMenuPanel != null && showAdMenuPanel != null)
+        {
+            // The continue offer lives on its own panel: its resting place in the menu's units.
+            float offer = btnShowAdAfterGameover.GetComponent<UiTweenPosition>()?.to.Y ?? btnShowAdAfterGameover.Transform.LocalPosition.Y;
+            lowest = showAdMenuPanel.Transform.LocalPosition.Y + offer - ingameMenuPanel.Transform.LocalPosition.Y;
+        }
+        if (ingameMenuBoard == null) return;
+        float bottom = row == buttons.Length ? _menuBoardTop - _menuBoardHeight : lowest - ingameMenuBoardMargin;
+        ingameMenuBoard.height = MathF.Min(_menuBoardHeight, _menuBoardTop - bottom);
+        ingameMenuBoard.MarkAsChanged();
+        if (ingameMenuFrameRateButton != null)
+        {
+            var at = ingameMenuFrameRateButton.Transform.LocalPosition;
+            ingameMenuFrameRateButton.Transform.LocalPosition = at with { Y = -ingameMenuBoard.height - ingameMenuFrameRateGap };
+        }
     }
 
     // ---- pause ----
@@ -129,9 +211,9 @@ public partial class GuiManager
     public void EnableIngameMenu()
     {
         if (ingameMenuPanel != null && !ingameMenuPanel.ActiveSelf) ingameMenuPanel.SetActive(true);
-        ShowButton(ingameMenuBtnResume, true);
-        ShowButton(btnIngameMenuRestart?.SceneObject, true);
-        ShowButton(btnIngameMenuQuit?.SceneObject, true);
+        LayOutIngameMenu(!playerDied, !playerGameOver);
+        menuPointerLeads = false;
+        _menuMouseAt = EngineInput.MousePosition;
         if (!ControllerFocus) return;
         tvOsIngameButtonFocus = playerGameOver ? 2 : playerDied ? 1 : 0;
         CheckTvOsIngameMenu();
@@ -249,13 +331,8 @@ public partial class GuiManager
         tvOsIngameButtonFocus = gameover ? 2 : 1;
         yield return new WaitForSecondsRealtime(deathMenuDelay);
         if (lblIngameMenuTitle != null) lblIngameMenuTitle.text = gameover ? "" : deathTitle;
-        ShowIngameMenu();
-        ShowButton(ingameMenuBtnResume, false);
-        if (gameover)
-        {
-            ShowButton(btnIngameMenuRestart?.SceneObject, false);
-            ShowButton(btnIngameMenuQuit?.SceneObject, false);
-        }
+        playerGameOver |= gameover;
+        ShowIngameMenu(); // without resume, and after a game over with the continue offer alone
         deathMenuShown = true;
     }
 
@@ -327,7 +404,13 @@ public partial class GuiManager
         float v = ((Note_Input_Dpad)note).verticalAxis;
         int step = v < -0.1f ? 1 : v > 0.1f ? -1 : 0;
         if (step == prevDirection) return;
-        if (step != 0 && ingameMenuPanel != null && ingameMenuPanel.ActiveSelf && !playerGameOver)
+        if (step != 0 && menuPointerLeads && ingameMenuPanel != null && ingameMenuPanel.ActiveSelf)
+        {
+            // The first step after the mouse shows where the focus is rather than moving it.
+            menuPointerLeads = false;
+            CheckTvOsIngameMenu();
+        }
+        else if (step != 0 && ingameMenuPanel != null && ingameMenuPanel.ActiveSelf && !playerGameOver)
         {
             int focus = tvOsIngameButtonFocus + step;
             if (playerDied) focus = focus > 2 ? 1 : focus <= 0 ? 2 : focus;
@@ -349,6 +432,13 @@ public partial class GuiManager
         if (ingameMenuPanel != null && ingameMenuPanel.ActiveSelf && (paused || deathMenuShown))
         {
             if (button == ButtonType.Pauze) return;
+            if (menuPointerLeads)
+            {
+                // The focus was put away for the mouse: show it first, so a key never presses a button unseen.
+                menuPointerLeads = false;
+                CheckTvOsIngameMenu();
+                return;
+            }
             if (playerGameOver) btnShowAdAfterGameover?.TriggerPress();
             else FocusedMenuButton()?.TriggerPress();
             return;
@@ -370,12 +460,38 @@ public partial class GuiManager
         _ => btnIngameMenuQuit,
     };
 
-    /// <summary>Shows the focus: the focused button at full size, the others smaller.</summary>
+    /// <summary>Shows the focus: the focused button at full size inside the highlight, the others smaller. While the
+    /// mouse leads, every button is at full size and no highlight shows.</summary>
     public void CheckTvOsIngameMenu()
     {
-        SetFocus(ingameMenuBtnResume, tvOsIngameButtonFocus == 0);
-        SetFocus(btnIngameMenuRestart?.SceneObject, tvOsIngameButtonFocus == 1);
-        SetFocus(btnIngameMenuQuit?.SceneObject, tvOsIngameButtonFocus == 2);
+        SetFocus(ingameMenuBtnResume, menuPointerLeads || tvOsIngameButtonFocus == 0);
+        SetFocus(btnIngameMenuRestart?.SceneObject, menuPointerLeads || tvOsIngameButtonFocus == 1);
+        SetFocus(btnIngameMenuQuit?.SceneObject, menuPointerLeads || tvOsIngameButtonFocus == 2);
+        PlaceFocusHighlight();
+    }
+
+    /// <summary>The highlight rides on the focused button (after a game over, on the continue offer), so it slides and
+    /// scales with it.</summary>
+    private void PlaceFocusHighlight()
+    {
+        if (ingameMenuFocusHighlight is not { } highlight) return;
+        var focused = playerGameOver ? btnShowAdAfterGameover?.SceneObject : FocusedMenuButton()?.SceneObject;
+        bool shown = !menuPointerLeads && focused != null && focused.ActiveSelf;
+        highlight.SceneObject.SetActive(shown);
+        if (!shown) return;
+        if (highlight.Transform.Parent != focused!.Transform)
+        {
+            highlight.Transform.SetParent(focused.Transform, false);
+            highlight.RemoveFromPanel();
+        }
+        highlight.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        highlight.Transform.LocalScale = System.Numerics.Vector3.One;
+        if (focused.GetComponent<UiButton>()?.TargetWidget is { } face)
+        {
+            highlight.width = face.width + 2f * ingameMenuFocusMargin;
+            highlight.height = face.height + 2f * ingameMenuFocusMargin;
+        }
+        highlight.MarkAsChanged();
     }
 
     private static void SetFocus(SceneObject? button, bool focused)

@@ -284,6 +284,75 @@ public sealed class InGameMenuTests : ContentSceneFixture
         Assert.Equal(["Game_CompletedQuitLevel"], journal);
     }
 
+    public static TheoryData<string, string, float> LayoutCases => new()
+    {
+        // What brought the menu up, the buttons it shows from the top, the board's height.
+        { "pause", "Button Resume,Button Restart,Button Quit", 520f },
+        { "death", "Button Restart,Button Quit", 405f },
+        { "game over", "", 460f }, // down to the continue offer
+    };
+
+    [Theory]
+    [MemberData(nameof(LayoutCases))]
+    public void The_menu_lays_its_shown_buttons_in_rows_from_the_top_without_a_hole_and_rims_the_focused_one(string reason, string shown, float boardHeight)
+    {
+        Open();
+        Seconds(5.5f);
+        if (reason == "pause") Press(ButtonType.Pauze);
+        else
+        {
+            PlayerStat.Instance.currentLives = reason == "death" ? 3 : 1;
+            Die();
+            Seconds(4.8f);
+        }
+        Seconds(0.5f); // everything has slid in
+        var buttons = new[] { _hud.ingameMenuBtnResume!, _hud.btnIngameMenuRestart!.SceneObject, _hud.btnIngameMenuQuit!.SceneObject }
+            .Where(b => b.ActiveSelf).ToList();
+        Assert.Equal(shown, string.Join(",", buttons.Select(b => b.Name)));
+        // Rows 115 apart from the first under the title: the buttons touch nothing and leave no row empty.
+        float[] rows = [70f, -45f, -160f];
+        Assert.Equal(rows.Take(buttons.Count), buttons.Select(b => b.Transform.LocalPosition.Y));
+        Assert.All(buttons, b => Assert.Equal(0f, b.Transform.LocalPosition.X));
+        Assert.True(buttons.Zip(buttons.Skip(1)).All(p => p.First.Transform.LocalPosition.Y - p.Second.Transform.LocalPosition.Y > 92f), "buttons overlap");
+        var board = _hud.ingameMenuBoard!;
+        Assert.Equal(boardHeight, board.height);
+        Assert.Equal(-boardHeight - 70f, _hud.ingameMenuFrameRateButton!.Transform.LocalPosition.Y); // the frame-rate switch stays, under the board
+
+        // The focused button (resume, restart, or the continue offer after a game over) wears the rim, a little wider than it.
+        var focused = reason == "game over" ? _hud.btnShowAdAfterGameover!.SceneObject : buttons[0];
+        var rim = _hud.ingameMenuFocusHighlight!;
+        Assert.True(rim.SceneObject.ActiveInHierarchy);
+        Assert.Same(focused.Transform, rim.Transform.Parent);
+        Assert.Equal(focused.GetComponent<UiSprite>()!.width + 24f, rim.width);
+        Assert.True(rim.depth < focused.GetComponent<UiSprite>()!.depth, "the rim is drawn under the button");
+    }
+
+    [Fact]
+    public void On_a_desktop_the_mouse_puts_the_keyboard_focus_away_and_the_next_key_brings_it_back_before_pressing()
+    {
+        Open();
+        Seconds(5.5f);
+        Press(ButtonType.Pauze);
+        Seconds(0.5f);
+        var buttons = new[] { _hud.ingameMenuBtnResume!, _hud.btnIngameMenuRestart!.SceneObject, _hud.btnIngameMenuQuit!.SceneObject };
+        var rim = _hud.ingameMenuFocusHighlight!.SceneObject;
+        Assert.Equal([1f, 0.9f, 0.9f], buttons.Select(b => b.Transform.LocalScale.X));
+        Assert.True(rim.ActiveSelf);
+
+        keys.SetMouse(new Vector2(300f, 200f), false);
+        Frames(2, Dt);
+        Assert.Equal([1f, 1f, 1f], buttons.Select(b => b.Transform.LocalScale.X)); // no button shrinks under the mouse
+        Assert.False(rim.ActiveSelf);
+        Assert.All(buttons, b => Assert.True(b.GetComponent<UiButton>()!.isEnabled));
+
+        Press(ButtonType.Jump); // shows the focus first: a key never presses a button the player cannot see focused
+        Assert.Equal(["Game_Pauze"], journal);
+        Assert.True(rim.ActiveSelf);
+        Assert.Equal([1f, 0.9f, 0.9f], buttons.Select(b => b.Transform.LocalScale.X));
+        Press(ButtonType.Jump);
+        Assert.Equal(["Game_Pauze", "Game_Resume"], journal);
+    }
+
     [Fact]
     public void On_the_tv_the_remote_walks_the_focus_over_the_pause_menu_wrapping_and_presses_the_focused_button()
     {
