@@ -338,6 +338,10 @@ public sealed class InGameMenuTests : ContentSceneFixture
         var rim = _hud.ingameMenuFocusHighlight!.SceneObject;
         Assert.Equal([1f, 0.9f, 0.9f], buttons.Select(b => b.Transform.LocalScale.X));
         Assert.True(rim.ActiveSelf);
+        Tap(Key.Down); // the arrow keys walk the rim
+        Assert.Same(buttons[1].Transform, rim.Transform.Parent);
+        Tap(Key.Up);
+        Assert.Same(buttons[0].Transform, rim.Transform.Parent);
 
         keys.SetMouse(new Vector2(300f, 200f), false);
         Frames(2, Dt);
