@@ -51,12 +51,14 @@ public static class GameProgram
         }
 
         Log.DebugEnabled = options.DebugLog;
+        // A replay is not the player's game: without --data-dir its save and settings live in a folder of its own.
+        using var replayData = options.ReplayFile is not null && options.DataDirectory is null ? new ThrowawayFolder("corntrail-replay-") : null;
         var stats = options.Bench ? new FrameStats() : null;
         int code;
         string? result = null;
         if (options.Headless)
         {
-            code = RunHeadless(options, stats, out result);
+            code = RunHeadless(options, replayData?.Path, stats, out result);
         }
         else
         {
@@ -66,7 +68,7 @@ public static class GameProgram
                 Console.Error.WriteLine("Run with --headless for no window, or under a virtual display: xvfb-run -a dotnet run --project src/Corntrail");
                 return DesktopHost.NoDisplayExitCode;
             }
-            code = new DesktopHost().Run(options, () => CreateWorld(options, window: true), w => LoadProgress() && LoadScene(w, options.Scene, stats), stats);
+            code = new DesktopHost().Run(options, () => CreateWorld(options, replayData?.Path, window: true), w => LoadProgress() && LoadScene(w, options.Scene, stats), stats);
         }
         if (stats is not null)
         {
@@ -83,10 +85,10 @@ public static class GameProgram
     }
 
     /// <param name="result">After a replay of a level: how far the hero got (the last line printed).</param>
-    private static int RunHeadless(CommandLineOptions options, FrameStats? stats, out string? result)
+    private static int RunHeadless(CommandLineOptions options, string? replayData, FrameStats? stats, out string? result)
     {
         result = null;
-        var world = CreateWorld(options, window: false);
+        var world = CreateWorld(options, replayData, window: false);
         if (world is null) return 1;
         if (!LoadProgress() || !LoadScene(world, options.Scene, stats))
         {
@@ -119,7 +121,8 @@ public static class GameProgram
     }
 
     /// <summary>A world with input (live, replayed or recorded as asked) and the scene sources; null when the replay cannot be read.</summary>
-    private static World? CreateWorld(CommandLineOptions options, bool window)
+    /// <param name="replayData">The folder a replay keeps its save and settings in instead of the player's, when one is used.</param>
+    private static World? CreateWorld(CommandLineOptions options, string? replayData, bool window)
     {
         // Real time follows the frames whenever frame times are fixed: headless, counted frames, replays.
         bool simulated = !window || options.FrameLimit is not null || options.ReplayFile is not null;
@@ -129,6 +132,7 @@ public static class GameProgram
         if (options.DataDirectory is { } dir) GamePlatform.DataDirectory = dir;
         // Sounds are the same every run: a later start reads them instead of synthesising them again.
         AudioClips.KeptFolder = Path.Combine(GamePlatform.DataDirectory, "cache", "sounds");
+        if (replayData is not null) GamePlatform.DataDirectory = replayData;
         RenderSettings.RequestedQuality = options.Quality ?? StoredQuality();
         try
         {
