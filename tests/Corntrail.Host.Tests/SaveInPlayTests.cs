@@ -79,4 +79,70 @@ public sealed class SaveInPlayTests : IDisposable
             Directory.Delete(content, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_replay_without_a_data_folder_neither_reads_nor_writes_the_players_save_and_settings()
+    {
+        // The player's own folder, as the desktop finds it, holds more lives than a fresh record and some settings.
+        string home = Directory.CreateTempSubdirectory("corntrail-home-").FullName;
+        string players = Path.Combine(home, "corntrail");
+        Directory.CreateDirectory(players);
+        string save = Path.Combine(players, "doviruzozar.xml");
+        File.WriteAllText(save, SaveHolding(initialLives: 5, currentLives: 7, cornAmountTotalAllTime: 300));
+        File.WriteAllText(Path.Combine(players, "settings.json"), "{ \"audio.masterVolume\": 0.4 }");
+        var before = Snapshot(players);
+        var output = new StringWriter();
+        Console.SetOut(output);
+        string? previousHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", home);
+        try
+        {
+            // The completed level is left at the end, which saves the record.
+            string replay = ContentFiles.PathOf($"replays/{Level}-complete.replay");
+            Assert.Equal(0, GameProgram.Run(["--scene", Level, "--replay", replay, "--headless"], _ => null));
+
+            Assert.EndsWith("; lives 5 of 5", output.ToString().TrimEnd());
+            Assert.Equal(before, Snapshot(players));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", previousHome);
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    private static string SaveHolding(int initialLives, int currentLives, int cornAmountTotalAllTime) => $"""
+        <?xml version="1.0" encoding="utf-16"?>
+        <PlayerStat>
+          <initialLives>{initialLives}</initialLives>
+          <currentLives>{currentLives}</currentLives>
+          <cornAmountTotalAllTime>{cornAmountTotalAllTime}</cornAmountTotalAllTime>
+        </PlayerStat>
+        """;
+
+    // Every file of a folder with its bytes, leaving out the sound cache (not the player's data, and kept between runs).
+    private static Dictionary<string, string> Snapshot(string folder) =>
+        Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
+            .Where(path => !Path.GetRelativePath(folder, path).StartsWith("cache", StringComparison.Ordinal))
+            .ToDictionary(path => Path.GetRelativePath(folder, path), path => Convert.ToBase64String(File.ReadAllBytes(path)));
+
+    [Theory]
+    [InlineData(5, 7, 250, 5, 7, null)] // two lives from 250 corn: in reach
+    [InlineData(5, 9, 250, 5, 7, "<currentLives> holds 9")]
+    [InlineData(5, 40, -1234, 5, 5, "<currentLives> holds 40")]
+    [InlineData(12, 12, 0, 5, 5, "<initialLives> holds 12")]
+    public void Lives_a_save_could_not_have_earned_are_brought_back_at_the_start_with_a_warning(
+        int initial, int current, int cornAllTime, int expectedInitial, int expectedCurrent, string? warning)
+    {
+        File.WriteAllText(SavePath, SaveHolding(initial, current, cornAllTime));
+        var output = new StringWriter();
+        Console.SetOut(output);
+
+        Assert.Equal(0, Run("--scene", "mainmenu", "--frames", "3"));
+
+        Assert.Equal((expectedInitial, expectedCurrent), (PlayerStat.Instance.initialLives, PlayerStat.Instance.currentLives));
+        if (warning is null) Assert.DoesNotContain("Lives>", output.ToString());
+        else Assert.Contains(output.ToString().Split('\n'), line => line.Contains(SavePath) && line.Contains(warning));
+        Assert.DoesNotContain("damaged", _errors.ToString());
+    }
 }

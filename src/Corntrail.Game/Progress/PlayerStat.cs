@@ -11,9 +11,12 @@ public class PlayerStat
     /// <summary>The current record; a default one is made on first use if none was set.</summary>
     public static PlayerStat Instance => instance ??= new PlayerStat();
 
+    /// <summary>The lives of a new record.</summary>
+    public const int NewRecordLives = 5;
+
     /// <summary>Lives given by a new record and by every continue.</summary>
-    public int initialLives = 5;
-    public int currentLives = 5;
+    public int initialLives = NewRecordLives;
+    public int currentLives = NewRecordLives;
     public int currentContinuesUsed;
 
     /// <summary>Hearts at level start, and the most hearts the hero can hold.</summary>

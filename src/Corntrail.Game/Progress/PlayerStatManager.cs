@@ -135,6 +135,27 @@ public class PlayerStatManager : Behaviour
         Post(AddLifeNote);
     }
 
+    /// <summary>
+    /// Brings lives that play could never have given back within reach, with a warning naming the save and the field:
+    /// a record starts and continues with at most <see cref="PlayerStat.NewRecordLives"/> and gains a life only for
+    /// every 100 corn it ever collected, so more than that comes from a damaged or hand-edited save.
+    /// </summary>
+    public void KeepLivesInReach()
+    {
+        var stat = playerStat;
+        if (stat.initialLives > PlayerStat.NewRecordLives)
+        {
+            Log.Warning($"the save {CreateStorage().Description}: <initialLives> holds {stat.initialLives}, more than the {PlayerStat.NewRecordLives} a record starts with; {PlayerStat.NewRecordLives} is used");
+            stat.initialLives = PlayerStat.NewRecordLives;
+        }
+        int reach = stat.initialLives + Math.Max(0, stat.cornAmountTotalAllTime) / cornAmountForLife;
+        if (stat.currentLives > reach)
+        {
+            Log.Warning($"the save {CreateStorage().Description}: <currentLives> holds {stat.currentLives}, more than the {reach} its corn could have earned; {reach} is used");
+            stat.currentLives = reach;
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;

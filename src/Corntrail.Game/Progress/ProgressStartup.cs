@@ -16,7 +16,7 @@ public static class ProgressStartup
     public const string DamagedSaveMessage = "Your saved progress was damaged. A copy was kept, and the game goes on with what could be recovered.";
 
     /// <summary>Reads the catalogue and the save. A malformed catalogue throws <see cref="LevelCatalogueException"/>
-    /// naming the file and the place; a damaged save never stops the game.</summary>
+    /// naming the file and the place; a damaged save never stops the game, and lives it holds beyond reach are brought back.</summary>
     /// <returns>The message for the player when the save was damaged, else null.</returns>
     public static string? Load()
     {
@@ -27,6 +27,7 @@ public static class ProgressStartup
             var holder = new SceneObject(ManagerObjectName);
             manager = holder.AddComponent<PlayerStatManager>();
         }
+        manager.KeepLivesInReach();
         if (!manager.saveWasDamaged) return null;
         Log.Warning($"{DamagedSaveMessage} ({manager.damagedSaveKeptAs ?? manager.CreateStorage().Description})");
         return DamagedSaveMessage;
