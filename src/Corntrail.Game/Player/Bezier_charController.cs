@@ -209,6 +209,9 @@ public partial class Bezier_charController : Behaviour, ILevelHero
     // A hero without its mover, its curve mover or a curve cannot move; it says so once and stays put.
     private bool _broken;
 
+    // Posted after every move step, filled anew each time: a frame of the hero allocates nothing.
+    private readonly Note_Player_Move _moveNote = new(NotificationType.Player_Move, 0f, Vector3.Zero);
+
     // ====================================================================================================
     // Creation
     // ====================================================================================================
@@ -549,7 +552,9 @@ public partial class Bezier_charController : Behaviour, ILevelHero
         characterController.Move(displacement);
         KeepDistanceWithBody(startDistance, target);
 
-        NotificationManager.postEvent(new Note_Player_Move(NotificationType.Player_Move, mover.myDistance, Transform.Position));
+        _moveNote.playerCurvedistance = mover.myDistance;
+        _moveNote.playerPosition = Transform.Position;
+        NotificationManager.postEvent(_moveNote);
     }
 
     /// <summary>

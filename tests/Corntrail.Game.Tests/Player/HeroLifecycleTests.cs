@@ -218,7 +218,7 @@ public class HeroLifecycleTests
 public class HeroAllocationTests
 {
     [Fact]
-    public void A_frame_of_the_hero_allocates_only_its_move_note()
+    public void A_frame_of_the_hero_allocates_nothing_and_still_posts_its_move_note()
     {
         using var rig = new HeroRig().StraightPath(200f);
         HeroRig.Floor(fromX: -10f, toX: 210f);
@@ -229,15 +229,14 @@ public class HeroAllocationTests
         // Warm every path: running, jumping, landing, slamming, and standing at a wall.
         for (int i = 0; i < 200; i++) rig.Frame(dpad: 1f, jump: i % 50 == 0, slam: i % 50 == 25);
         int frames = 600;
+        int movesBefore = rig.moves.Count;
         long allocated = AllocationMeter.SteadyBytes(() =>
         {
             for (int i = 0; i < frames; i++) rig.Frame(dpad: 1f, jump: i % 50 == 0, slam: i % 50 == 25);
         }, tries: 1);
         Assert.True(rig.hero.hitFront, "ran up to the wall");
-        // One Note_Player_Move a frame: object header, method table, type, user info, distance and position.
-        long perFrame = allocated / frames;
-        Assert.True(perFrame <= 56, $"{perFrame} B per frame");
-        Assert.True(perFrame >= 40, $"{perFrame} B per frame: the move note is posted");
+        Assert.Equal(0, allocated);
+        Assert.Equal(movesBefore + frames, rig.moves.Count);
     }
 }
 

@@ -258,7 +258,7 @@ public sealed class HeroPlatformTests : IDisposable
             for (int i = 0; i < frames; i++) _rig.Frame();
         }, tries: 1);
         Assert.True(Hero.StandingOnPlatform());
-        // One Note_Player_Move a frame, as on plain ground.
-        Assert.True(allocated / frames <= 56, $"{allocated / frames} B per frame");
+        // Nothing, as on plain ground.
+        Assert.Equal(0, allocated);
     }
 }

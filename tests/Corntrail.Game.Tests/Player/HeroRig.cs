@@ -73,7 +73,8 @@ internal sealed class HeroRig : IDisposable
     public BezierMover mover = null!;
     public CharacterMover body = null!;
     public RecordingAnimator animator = null!;
-    public readonly List<Note_Player_Move> moves = new();
+    /// <summary>The values of each move note posted (the hero posts one record of his own, filled anew each frame).</summary>
+    public readonly List<(float playerCurvedistance, Vector3 playerPosition)> moves = new();
 
     private readonly Note_Input_Dpad _dpad = new(NotificationType.Input_Dpad, 0f, 0f);
     private readonly Note_Input_Button _jump = new(NotificationType.Input_Button, ButtonType.Jump);
@@ -167,7 +168,11 @@ internal sealed class HeroRig : IDisposable
         obj.SetActive(true);
 
         if (driven) new SceneObject("driver").AddComponent<HeroDriver>().hero = hero;
-        NotificationManager.addListener(n => moves.Add((Note_Player_Move)n), NotificationType.Player_Move);
+        NotificationManager.addListener(n =>
+        {
+            var move = (Note_Player_Move)n;
+            moves.Add((move.playerCurvedistance, move.playerPosition));
+        }, NotificationType.Player_Move);
         return this;
     }
 
