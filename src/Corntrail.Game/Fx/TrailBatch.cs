@@ -31,33 +31,54 @@ public class TrailBatch : Behaviour
     /// <summary>Facing for the mesh's normals: the side view looks along +z.</summary>
     private static readonly Vector3 TowardCamera = -Vector3.UnitZ;
 
+    /// <summary>The frame rate a trail's room of sections is sized for (a section a frame at most); faster frames grow it once.</summary>
+    private const float SectionsPerSecond = 60f;
+
+    /// <summary>Trails the mesh has room for from the start, each a second long.</summary>
+    private const int TrailsReserved = 4;
+
+    // Trails that have faded, kept with their section room for the next trail: a pickup collected in play allocates nothing.
+    private readonly Stack<TronTrail> _spare = new();
+
     protected override void Awake()
     {
         var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         batchedMesh = new Mesh(Name + " trails") { Dynamic = true };
+        ReserveMesh(TrailsReserved * SectionRoom(1f));
         renderer.Mesh = batchedMesh;
         if (trailMaterial != null) renderer.SharedMaterial = trailMaterial;
+    }
+
+    /// <summary>Most sections a trail of <paramref name="duration"/> seconds holds at once.</summary>
+    private static int SectionRoom(float duration) => (int)MathF.Ceiling(MathF.Max(duration, 0f) * SectionsPerSecond) + 2;
+
+    private void ReserveMesh(int sections)
+    {
+        // Two vertices a section; two triangles each way between neighbours.
+        batchedMesh?.Reserve(2 * sections, 12 * sections);
     }
 
     public TronTrail AddTrail(Transform? sourceTransform, float duration, bool useLocalUp, bool useSpecificTargetForWidth, Transform? targetTransform,
         bool useDirectionForWidth, bool faceCamera, bool overrideColor, Color myStartColor, Color myEndColor, float startWidth, float endWidth)
     {
-        var trail = new TronTrail
-        {
-            sourceTransform = sourceTransform,
-            duration = duration,
-            useLocalUp = useLocalUp,
-            useSpecificTargetForWidth = useSpecificTargetForWidth,
-            targetTransform = targetTransform,
-            useDirectionForWidth = useDirectionForWidth,
-            faceCamera = faceCamera,
-            startColor = overrideColor ? myStartColor : startColor,
-            endColor = overrideColor ? myEndColor : endColor,
-            startWidth = startWidth,
-            endWidth = endWidth,
-        };
-        if (sourceTransform != null) trail.sourcePosition = trail.prevSourcePosition = sourceTransform.Position;
+        var trail = _spare.Count > 0 ? _spare.Pop() : new TronTrail();
+        trail.sourceTransform = sourceTransform;
+        trail.duration = duration;
+        trail.useLocalUp = useLocalUp;
+        trail.useSpecificTargetForWidth = useSpecificTargetForWidth;
+        trail.targetTransform = targetTransform;
+        trail.useDirectionForWidth = useDirectionForWidth;
+        trail.faceCamera = faceCamera;
+        trail.startColor = overrideColor ? myStartColor : startColor;
+        trail.endColor = overrideColor ? myEndColor : endColor;
+        trail.startWidth = startWidth;
+        trail.endWidth = endWidth;
+        trail.sourcePosition = trail.prevSourcePosition = sourceTransform != null ? sourceTransform.Position : Vector3.Zero;
+        trail.sections.EnsureCapacity(SectionRoom(duration));
         trails.Add(trail);
+        int room = 0;
+        for (int i = 0; i < trails.Count; i++) room += trails[i].sections.Capacity;
+        ReserveMesh(room);
         return trail;
     }
 
@@ -102,7 +123,10 @@ public class TrailBatch : Behaviour
         for (int i = trails.Count - 1; i >= 0; i--)
         {
             var t = trails[i];
-            if (t.autoDestroy && !t.emitting && t.sections.Count < 2) trails.RemoveAt(i);
+            if (!t.autoDestroy || t.emitting || t.sections.Count >= 2) continue;
+            trails.RemoveAt(i);
+            t.Recycle();
+            _spare.Push(t);
         }
 
         var toLocal = Transform.WorldToLocalMatrix;

@@ -5,6 +5,7 @@ using Corntrail.Engine.Scenes;
 namespace Corntrail.Game.Fx;
 
 /// <summary>One ribbon in a <see cref="TrailBatch"/>: its source, its look, and the sections dropped along its path (oldest first).</summary>
+/// <remarks>Once a trail has faded and left its batch, the batch reuses it for a later trail: keep it no longer than that.</remarks>
 public sealed class TronTrail
 {
     public Transform? sourceTransform;
@@ -43,4 +44,15 @@ public sealed class TronTrail
 
     /// <summary>The batch drops the trail once it has faded.</summary>
     public bool autoDestroy;
+
+    /// <summary>Back to a fresh trail's state, keeping the room of its section list.</summary>
+    internal void Recycle()
+    {
+        sourceTransform = null;
+        targetTransform = null;
+        sourcePosition = targetPosition = prevSourcePosition = Vector3.Zero;
+        sections.Clear();
+        emitting = true;
+        autoDestroy = false;
+    }
 }

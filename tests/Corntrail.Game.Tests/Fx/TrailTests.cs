@@ -194,6 +194,44 @@ public sealed class TrailTests : SceneFixture
     }
 
     [Fact]
+    public void Trails_added_and_faded_over_and_over_reuse_the_faded_ones_and_allocate_nothing()
+    {
+        Manager();
+        var batch = Batch(_glow);
+        var sources = new[] { Source("a", Vector3.Zero), Source("b", Vector3.UnitY), Source("c", -Vector3.UnitY) };
+        float now = 0f;
+        // One round: each source streams a trail for half a second at 60 frames a second, then it fades out.
+        void Round()
+        {
+            foreach (var s in sources) _manager.AddTrail(_glow, s, 1f, false, false, false, Color.White, Color.White, 1f, 1f);
+            for (int f = 0; f < 30; f++, now += 1f / 60f)
+            {
+                foreach (var s in sources) s.Position += Vector3.UnitX;
+                batch.Rebuild(now);
+            }
+            foreach (var s in sources) _manager.RemoveTrail(_glow, s);
+            for (int f = 0; f < 70; f++, now += 1f / 60f) batch.Rebuild(now);
+        }
+
+        Round();
+        Assert.Empty(batch.trails);
+        var first = _manager.AddTrail(_glow, sources[0], 1f, false, false, false, Color.White, Color.White, 1f, 1f)!;
+        Assert.Empty(first.sections); // a reused trail starts empty and emitting, at its new source
+        Assert.True(first.emitting);
+        Assert.Equal(sources[0].Position, first.sourcePosition);
+        _manager.RemoveTrail(_glow, sources[0]);
+        batch.Rebuild(now);
+        Assert.Empty(batch.trails);
+
+        long allocated = Corntrail.Engine.Diagnostics.AllocationMeter.SteadyBytes(() =>
+        {
+            for (int r = 0; r < 5; r++) Round();
+        }, tries: 1);
+        Assert.Equal(0, allocated);
+        Assert.True(batch.batchedMesh!.Vertices.Capacity >= 2 * 3 * 31, "the mesh has room for three streaming trails");
+    }
+
+    [Fact]
     public void A_material_no_batch_serves_adds_no_trail_and_says_so()
     {
         Manager();
