@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Corntrail.Engine.Audio.Synthesis;
@@ -32,17 +33,26 @@ internal sealed class SoundCache(string folder)
     }
 
     /// <summary>The samples kept for this definition, or null.</summary>
+    /// <remarks>Read straight into the array the clip keeps: no copy of the file in between.</remarks>
     public short[]? TryRead(string name, string definition)
     {
         try
         {
-            var bytes = File.ReadAllBytes(PathOf(name, definition));
-            if (bytes.Length < HeaderBytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
-            int count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(Magic.Length));
-            if (count < 0 || bytes.Length != HeaderBytes + (long)count * sizeof(short)) return null;
+            using var file = File.OpenHandle(PathOf(name, definition));
+            long length = RandomAccess.GetLength(file);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (length < HeaderBytes || RandomAccess.Read(file, header, 0) != HeaderBytes || !header[..Magic.Length].SequenceEqual(Magic)) return null;
+            int count = BinaryPrimitives.ReadInt32LittleEndian(header[Magic.Length..]);
+            if (count < 0 || length != HeaderBytes + (long)count * sizeof(short)) return null;
             var samples = new short[count];
-            var data = bytes.AsSpan(HeaderBytes);
-            for (int i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(i * 2)..]);
+            var data = MemoryMarshal.AsBytes(samples.AsSpan());
+            for (int done = 0; done < data.Length;)
+            {
+                int read = RandomAccess.Read(file, data[done..], HeaderBytes + done);
+                if (read <= 0) return null; // shortened while being read
+                done += read;
+            }
+            if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(samples, samples);
             return samples;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -59,13 +69,16 @@ internal sealed class SoundCache(string folder)
         try
         {
             Directory.CreateDirectory(folder);
-            var bytes = new byte[HeaderBytes + samples.Length * sizeof(short)];
-            Magic.CopyTo(bytes, 0);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(Magic.Length), samples.Length);
-            for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(HeaderBytes + i * 2), samples[i]);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            Magic.CopyTo(header);
+            BinaryPrimitives.WriteInt32LittleEndian(header[Magic.Length..], samples.Length);
             // Written aside and moved in, so another run never reads half a file.
             var temporary = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
-            File.WriteAllBytes(temporary, bytes);
+            using (var file = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write))
+            {
+                RandomAccess.Write(file, header, 0);
+                RandomAccess.Write(file, LittleEndianBytes(samples), HeaderBytes);
+            }
             File.Move(temporary, path, overwrite: true);
             foreach (var old in Directory.EnumerateFiles(folder, name + "-*.pcm"))
                 if (!string.Equals(old, path, StringComparison.Ordinal) && Path.GetFileName(old).Length == Path.GetFileName(path).Length) File.Delete(old);
@@ -75,5 +88,14 @@ internal sealed class SoundCache(string folder)
             _unwritable = true;
             Log.Warning($"sounds are not kept between runs: {folder} cannot be written ({e.Message})");
         }
+    }
+
+    // The samples as the file holds them (little-endian): the array itself on little-endian machines, else a copy.
+    private static ReadOnlySpan<byte> LittleEndianBytes(short[] samples)
+    {
+        if (BitConverter.IsLittleEndian) return MemoryMarshal.AsBytes(samples.AsSpan());
+        var swapped = new short[samples.Length];
+        BinaryPrimitives.ReverseEndianness(samples, swapped);
+        return MemoryMarshal.AsBytes(swapped.AsSpan());
     }
 }

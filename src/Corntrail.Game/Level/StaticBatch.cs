@@ -171,6 +171,8 @@ public sealed class StaticBatch : Behaviour
             place[t] = ((long)lastCell << 32) | (uint)counts[lastCell]++;
         }
 
+        // Texture coordinates only matter to a textured material; an untextured cell keeps none (they read as zero).
+        bool keepUvs = group.Material.MainTexture != null;
         var cells = new Mesh[keys.Count];
         for (int c = 0; c < cells.Length; c++)
         {
@@ -179,7 +181,7 @@ public sealed class StaticBatch : Behaviour
             CollectionsMarshal.SetCount(cells[c].Vertices, corners);
             CollectionsMarshal.SetCount(cells[c].Normals, corners);
             CollectionsMarshal.SetCount(cells[c].Colors, corners);
-            CollectionsMarshal.SetCount(cells[c].Uvs, corners);
+            if (keepUvs) CollectionsMarshal.SetCount(cells[c].Uvs, corners);
             CollectionsMarshal.SetCount(cells[c].Triangles, corners);
         }
         Parallel.For(0, members.Count, i =>
@@ -216,7 +218,7 @@ public sealed class StaticBatch : Behaviour
                     positions[slot] = placed.Position(v);
                     normals[slot] = placed.Normal(v);
                     colors[slot] = (hasColors ? source.Colors[v] : Color.White) * tint;
-                    uvs[slot] = hasUvs ? source.Uvs[v] : Vector2.Zero;
+                    if (keepUvs) uvs[slot] = hasUvs ? source.Uvs[v] : Vector2.Zero;
                 }
             }
         });

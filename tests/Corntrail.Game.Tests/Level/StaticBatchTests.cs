@@ -23,7 +23,9 @@ public sealed class StaticBatchTests
         new(new Vector3(-25f, 2f, 41f), 200f, new Vector3(2f, -2f, 0.5f), new Color(1f, 0.4f, 0.4f, 0.6f)),
     ];
 
-    private static (SceneObject Root, StaticBatch Batch, List<MeshRenderer> Sources) Scenery(IReadOnlyList<Prop> props)
+    private static readonly Texture Checks = new() { Name = "checks", Width = 2, Height = 2, Pixels = new byte[16] };
+
+    private static (SceneObject Root, StaticBatch Batch, List<MeshRenderer> Sources) Scenery(IReadOnlyList<Prop> props, Texture? texture = null)
     {
         var root = new SceneObject("Scenery");
         root.Transform.Position = new Vector3(3f, 0f, -7f);
@@ -40,17 +42,20 @@ public sealed class StaticBatchTests
             prop.Transform.LocalScale = p.Scale;
             var renderer = prop.AddComponent<MeshRenderer>();
             renderer.Mesh = i % 2 == 0 ? MeshPrimitives.Cube(Color.White) : MeshPrimitives.Sphere(new Color(0.9f, 0.7f, 0.3f, 1f));
-            renderer.SharedMaterial = new Material { Color = p.Tint };
+            renderer.SharedMaterial = new Material { Color = p.Tint, MainTexture = texture };
             sources.Add(renderer);
         }
         return (root, batch, sources);
     }
 
-    [Fact]
-    public void Each_cell_holds_exactly_the_triangles_a_plain_merge_puts_in_it_in_the_same_order()
+    // Untextured cells keep no texture coordinates (they read as zero); textured ones keep every corner's.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_cell_holds_exactly_the_triangles_a_plain_merge_puts_in_it_in_the_same_order(bool textured)
     {
         NewWorld();
-        var (root, batch, sources) = Scenery(Props);
+        var (root, batch, sources) = Scenery(Props, textured ? Checks : null);
         // What appending every prop into one mesh gives, then taking each triangle to the cell under its centre.
         var merged = new MeshBuilder(new Mesh());
         var toLocal = root.Transform.WorldToLocalMatrix;
@@ -65,7 +70,7 @@ public sealed class StaticBatchTests
             for (int k = 0; k < 3; k++)
             {
                 int v = m.Triangles[i + k];
-                list.Add((m.Vertices[v], m.Normals[v], m.Colors[v], m.Uvs[v]));
+                list.Add((m.Vertices[v], m.Normals[v], m.Colors[v], textured ? m.Uvs[v] : Vector2.Zero));
             }
         }
 
@@ -81,11 +86,12 @@ public sealed class StaticBatchTests
         foreach (var cell in cells)
         {
             var mesh = cell.Mesh!;
+            Assert.Equal(textured ? mesh.VertexCount : 0, mesh.Uvs.Count);
             var got = new List<(Vector3, Vector3, Color, Vector2)>();
             for (int i = 0; i < mesh.Triangles.Count; i++)
             {
                 int v = mesh.Triangles[i];
-                got.Add((mesh.Vertices[v], mesh.Normals[v], mesh.Colors[v], mesh.Uvs[v]));
+                got.Add((mesh.Vertices[v], mesh.Normals[v], mesh.Colors[v], textured ? mesh.Uvs[v] : Vector2.Zero));
             }
             Assert.Equal(expected[mesh.Name], got);
         }
@@ -105,18 +111,21 @@ public sealed class StaticBatchTests
         fresh.Combine();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        long cellBytes = 0;
+        long cellBytes = 0, triangles = 0;
         var cells = new List<MeshRenderer>();
         fresh.SceneObject.GetComponentsInChildren(cells);
         foreach (var c in cells)
         {
             if (c.Enabled is false) continue;
             var mesh = c.Mesh!;
+            triangles += mesh.TriangleCount;
             cellBytes += mesh.Vertices.Capacity * Unsafe.SizeOf<Vector3>() + mesh.Normals.Capacity * Unsafe.SizeOf<Vector3>()
                 + mesh.Colors.Capacity * Unsafe.SizeOf<Color>() + mesh.Uvs.Capacity * Unsafe.SizeOf<Vector2>() + mesh.Triangles.Capacity * sizeof(int);
         }
         Assert.True(cellBytes > 500_000, $"only {cellBytes} bytes of cells");
-        // A merged mesh on the way to the cells would double it; objects, names and lists of the props stay small.
-        Assert.True(allocated < cellBytes * 1.1, $"{allocated} bytes allocated for {cellBytes} bytes of cells");
+        // Beside the cells: each triangle's cell and slot (a long). A merged mesh on the way to the cells would double
+        // it; objects, names and lists of the props stay small.
+        long placing = triangles * sizeof(long);
+        Assert.True(allocated < (cellBytes + placing) * 1.1, $"{allocated} bytes allocated for {cellBytes} bytes of cells and {placing} of placing");
     }
 }
