@@ -43,6 +43,9 @@ public sealed record CommandLineOptions
     /// <summary>Fail the run when drawing any measured frame allocated managed memory (a window run; implies <see cref="Bench"/>).</summary>
     public bool NoDrawingAllocation { get; init; }
 
+    /// <summary>Time each drawing pass to its end, with no frame rate cap (a window run; implies <see cref="Bench"/>).</summary>
+    public bool PassTimes { get; init; }
+
     /// <summary>Only check that this PNG exists and is not blank, then exit.</summary>
     public string? CheckImageFile { get; init; }
 

@@ -20,6 +20,7 @@ public static class CommandLineParser
           --debug-log          also write debug lines (camera switches and other traces) to the console
           --bench              print frame-time and allocation figures at the end
           --no-drawing-allocation  with --bench in a window: fail (exit code 3) when drawing a measured frame allocated managed memory
+          --pass-times         with --bench in a window: time each drawing pass to its end (sky, opaque, transparent, post, GUI, swap), uncapped
           --check-image FILE   check that FILE is a PNG that is not blank, then exit
           --export-sounds DIR  synthesise every sound and tune into DIR as WAV files, then exit
           --help               show this text
@@ -80,6 +81,9 @@ public static class CommandLineParser
                 case "--no-drawing-allocation":
                     o = o with { Bench = true, NoDrawingAllocation = true };
                     break;
+                case "--pass-times":
+                    o = o with { Bench = true, PassTimes = true };
+                    break;
                 case "--scene":
                     if (Value() is not { } scene) return Fail(out error, "--scene needs a scene name");
                     o = o with { Scene = scene };
@@ -134,6 +138,7 @@ public static class CommandLineParser
             return Fail(out error, "--screenshot needs a window, so it cannot be used with --headless (without a display, run under xvfb-run)");
         if (o.Headless && fullscreen) return Fail(out error, "--fullscreen needs a window, so it cannot be used with --headless");
         if (o.Headless && o.NoDrawingAllocation) return Fail(out error, "--no-drawing-allocation needs a window, so it cannot be used with --headless (headless frames draw nothing)");
+        if (o.Headless && o.PassTimes) return Fail(out error, "--pass-times needs a window, so it cannot be used with --headless (headless frames draw nothing)");
         if (o.ReplayFile is not null && o.RecordFile is not null && Path.GetFullPath(o.ReplayFile) == Path.GetFullPath(o.RecordFile))
             return Fail(out error, "--record would overwrite the file being replayed");
         return o;

@@ -84,6 +84,7 @@ public sealed class DesktopHost
 
         var presenter = new RaylibPresenter(ContentFiles.PathOf(FontFile));
         DebugDraw.Enabled = options.DebugView;
+        PassTimer.Enabled = options.PassTimes;
         world.Presenter = presenter;
         if (!loadScene(world))
         {

@@ -58,6 +58,19 @@ public sealed class FrameStats
         if (allocatedBytes > 0) DrawingAllocatedFrames++;
     }
 
+    /// <summary>Records the milliseconds of each drawing pass of the frame just added (a --pass-times run).</summary>
+    public void AddPasses(ReadOnlySpan<double> milliseconds)
+    {
+        if (_seen <= WarmUpFrames) return;
+        for (int i = 0; i < milliseconds.Length; i++)
+        {
+            if (_passes.Count == i) _passes.Add(new List<double>(4096));
+            _passes[i].Add(milliseconds[i]);
+        }
+    }
+
+    private readonly List<List<double>> _passes = new();
+
     /// <summary>Measured frames whose drawing allocated managed memory.</summary>
     public int DrawingAllocatedFrames { get; private set; }
 
@@ -127,6 +140,8 @@ public sealed class FrameStats
             "  frames waiting longest for the compiler: " + Worst(_jit, f => f.ToString("0.000", inv) + " ms"),
             "  most allocating frames: " + Worst(_allocated, b => b + " B"),
         };
+        for (int i = 0; i < _passes.Count; i++)
+            lines.Add(Line(("pass " + (Corntrail.Engine.Rendering.FramePass)i).PadRight(17), _passes[i]));
         return string.Join(Environment.NewLine, lines);
     }
 

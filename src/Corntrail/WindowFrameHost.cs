@@ -44,7 +44,8 @@ internal sealed class WindowFrameHost(RaylibPresenter presenter, CommandLineOpti
         if (Time.TargetFrameRate != _appliedFps)
         {
             _appliedFps = Time.TargetFrameRate;
-            Raylib.SetTargetFPS(Math.Max(0, _appliedFps));
+            // Timing each pass measures what the frame costs, not how long it waits for the next one.
+            Raylib.SetTargetFPS(PassTimer.Enabled ? 0 : Math.Max(0, _appliedFps));
         }
         return true;
     }
@@ -72,6 +73,7 @@ internal sealed class WindowFrameHost(RaylibPresenter presenter, CommandLineOpti
         // Present includes the swap and the wait for the display: simulation is the rest of the frame.
         stats.Add(Math.Max(0, frameMs - presenter.LastPresentMilliseconds), presenter.LastDrawMilliseconds, _wallMs, allocated);
         stats.AddDrawing(presenter.LastDrawCalls, presenter.LastTriangles, presenter.LastDrawAllocatedBytes);
+        if (PassTimer.Enabled) stats.AddPasses(PassTimer.LastMilliseconds);
         stats.FirstFrameEnded();
     }
 }

@@ -15,7 +15,8 @@ public class CommandLineTests
         { "--screenshot out/a.png", o => o.ScreenshotFile == "out/a.png" && o.FrameLimit == CommandLineOptions.DefaultScreenshotFrames },
         { "--screenshot out/a.png --frames 30", o => o.FrameLimit == 30 },
         { "--replay in.rec --bench", o => o.ReplayFile == "in.rec" && o.Bench && !o.NoDrawingAllocation },
-        { "--frames 300 --no-drawing-allocation", o => o.Bench && o.NoDrawingAllocation },
+        { "--frames 300 --no-drawing-allocation", o => o.Bench && o.NoDrawingAllocation && !o.PassTimes },
+        { "--frames 600 --pass-times", o => o.Bench && o.PassTimes },
         { "--headless --debug-log", o => o.Headless && o.DebugLog },
         { "--record out.rec --headless --frames 10", o => o.RecordFile == "out.rec" },
         { "--check-image out/a.png", o => o.CheckImageFile == "out/a.png" },
@@ -49,6 +50,7 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "needs a window")]
     [InlineData("--headless --fullscreen", "needs a window")]
     [InlineData("--headless --no-drawing-allocation", "needs a window")]
+    [InlineData("--headless --pass-times", "needs a window")]
     [InlineData("--replay a.rec --record a.rec", "overwrite the file being replayed")]
     [InlineData("--data-dir=", "--data-dir needs a folder")]
     [InlineData("--quality ultra", "unknown quality 'ultra'")]

@@ -1,3 +1,4 @@
+using Corntrail.Engine.Rendering;
 using Xunit;
 
 namespace Corntrail.Host.Tests;
@@ -26,6 +27,28 @@ public class FrameStatsTests
         Assert.Equal(counted, stats.DrawingAllocatedFrames);
         Assert.Contains($"drawing allocated in {counted} of 15 frames", stats.Report());
     }
+
+    [Fact]
+    public void Pass_times_are_reported_per_pass_over_the_measured_frames_only()
+    {
+        var stats = new FrameStats { WarmUpFrames = 2 };
+        var passes = new double[PassTimer.PassCount];
+        for (int f = 0; f < 6; f++)
+        {
+            stats.Add(1, 0.5, 1, 0);
+            // Warm-up frames compile shaders: 100 ms of sky that the figures must leave out.
+            passes[(int)FramePass.Sky] = f < 2 ? 100 : 2;
+            passes[(int)FramePass.Opaque] = f + 1;
+            stats.AddPasses(passes);
+        }
+        var report = stats.Report();
+        Assert.Contains("pass Sky         : mean 2.000  p50 2.000  p95 2.000  p99 2.000  max 2.000", report);
+        Assert.Contains("pass Opaque      : mean 4.500", report);
+        Assert.Contains("pass Swap", report);
+    }
+
+    [Fact]
+    public void A_run_without_pass_times_prints_no_pass_lines() => Assert.DoesNotContain("pass ", Run(20, -1).Report());
 
     [Fact]
     public void The_report_names_the_frame_whose_drawing_allocated()

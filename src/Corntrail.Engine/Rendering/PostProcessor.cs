@@ -59,6 +59,8 @@ internal sealed class PostProcessor
         composite.Set(composite.Texel, new Vector2(1f / width, 1f / height));
         RenderTargets.Blit(_scene.Texture, width, height);
         Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        PassTimer.End(FramePass.Post);
     }
 
     private static void BlurInto(RenderTexture2D target, RenderTexture2D source, ShaderProgram blur, Vector2 dir)

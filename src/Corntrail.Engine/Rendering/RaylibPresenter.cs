@@ -62,6 +62,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         long start = Stopwatch.GetTimestamp();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
+        PassTimer.BeginFrame();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         bool high = RenderSettings.Quality == RenderQuality.High;
         if (high) _post.Render(_renderer, world, w, h, RenderSettings.Post);
@@ -78,6 +79,8 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
         if (high) _hud.EndAndPresent();
+        Rlgl.DrawRenderBatchActive();
+        PassTimer.End(FramePass.Gui);
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         if (_screenshotPath is { } path)
@@ -90,6 +93,7 @@ public sealed class RaylibPresenter : IFramePresenter, IDisposable
         Rlgl.DrawRenderBatchActive();
         LastDrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
+        PassTimer.End(FramePass.Swap);
         LastDrawAllocatedBytes = allocated + GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         LastPresentMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }

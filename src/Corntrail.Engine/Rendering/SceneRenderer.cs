@@ -105,6 +105,8 @@ internal sealed unsafe class SceneRenderer
             case CameraClearFlags.Sky:
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 DrawSky(cam, env, sunDir, sunCol, width, height, aspect);
+                Rlgl.DrawRenderBatchActive();
+                PassTimer.End(FramePass.Sky);
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(cam.backgroundColor.ToRaylib());
@@ -147,18 +149,25 @@ internal sealed unsafe class SceneRenderer
         _blend = ShaderBlend.Alpha;
         // The effect batches join the draw order by their materials' queues, after renderers of the same queue.
         int effect = 0, effects = _effects.DrawCount;
+        bool transparent = false;
         for (int i = 0; i < _count; i++)
         {
             ref var item = ref _items[i];
             for (; effect < effects && _effects.DrawMaterial(effect).RenderQueue < item.Queue; effect++)
+            {
+                EndOpaqueOnce(ref transparent, _effects.DrawMaterial(effect).RenderQueue);
                 DrawBatch(_effects.DrawBatch(effect), _effects.DrawMaterial(effect));
+            }
+            EndOpaqueOnce(ref transparent, item.Queue);
             Draw(item);
         }
+        EndOpaqueOnce(ref transparent, Material.TransparentQueue);
         for (; effect < effects; effect++) DrawBatch(_effects.DrawBatch(effect), _effects.DrawMaterial(effect));
         SetDrawState(true, ShaderBlend.Alpha);
         FreeReleasedBatches();
 
         Rlgl.DrawRenderBatchActive();
+        PassTimer.End(FramePass.Transparent);
         Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -166,6 +175,14 @@ internal sealed unsafe class SceneRenderer
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         for (int i = 0; i < _count; i++) _items[i] = default;
+    }
+
+    // The pass timer's line between the opaque and the transparent draws.
+    private static void EndOpaqueOnce(ref bool transparent, int queue)
+    {
+        if (transparent || queue < Material.TransparentQueue) return;
+        transparent = true;
+        PassTimer.End(FramePass.Opaque);
     }
 
     private void DrawSky(Camera cam, SceneLighting env, Vector3 sunDir, Color sunCol, int width, int height, float aspect)
