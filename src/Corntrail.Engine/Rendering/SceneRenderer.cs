@@ -8,7 +8,11 @@ namespace Corntrail.Engine.Rendering;
 
 using Color = Corntrail.Engine.Math.Color;
 
-/// <summary>Draws every enabled camera by depth: clear or sky, then its visible renderers (opaque, then transparent).</summary>
+/// <summary>
+/// Draws every enabled camera by depth: clear, its visible renderers (opaque front to back, then transparent back to
+/// front), and the sky behind them all: it is drawn at the far plane once the opaque draws that cover it are done, so
+/// it only shades the pixels that show it.
+/// </summary>
 internal sealed unsafe class SceneRenderer
 {
     private readonly ShaderLibrary _shaders;
@@ -21,6 +25,7 @@ internal sealed unsafe class SceneRenderer
     private bool _scenePrepared;
     private bool _depthWrites;
     private ShaderBlend _blend;
+    private bool _skyPending;
 
     /// <summary>Mesh draws issued in the last frame (chunks count separately).</summary>
     public int DrawCalls { get; private set; }
@@ -104,9 +109,7 @@ internal sealed unsafe class SceneRenderer
         {
             case CameraClearFlags.Sky:
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
-                DrawSky(cam, env, sunDir, sunCol, width, height, aspect);
-                Rlgl.DrawRenderBatchActive();
-                PassTimer.End(FramePass.Sky);
+                PrepareSky(cam, env, sunDir, sunCol, width, height, aspect);
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(cam.backgroundColor.ToRaylib());
@@ -149,19 +152,20 @@ internal sealed unsafe class SceneRenderer
         _blend = ShaderBlend.Alpha;
         // The effect batches join the draw order by their materials' queues, after renderers of the same queue.
         int effect = 0, effects = _effects.DrawCount;
-        bool transparent = false;
+        _transparentStarted = false;
         for (int i = 0; i < _count; i++)
         {
             ref var item = ref _items[i];
             for (; effect < effects && _effects.DrawMaterial(effect).RenderQueue < item.Queue; effect++)
             {
-                EndOpaqueOnce(ref transparent, _effects.DrawMaterial(effect).RenderQueue);
+                BeforeDrawing(_effects.DrawMaterial(effect));
                 DrawBatch(_effects.DrawBatch(effect), _effects.DrawMaterial(effect));
             }
-            EndOpaqueOnce(ref transparent, item.Queue);
+            BeforeDrawing(item.Material);
             Draw(item);
         }
-        EndOpaqueOnce(ref transparent, Material.TransparentQueue);
+        if (_skyPending) DrawSky();
+        StartTransparent();
         for (; effect < effects; effect++) DrawBatch(_effects.DrawBatch(effect), _effects.DrawMaterial(effect));
         SetDrawState(true, ShaderBlend.Alpha);
         FreeReleasedBatches();
@@ -177,15 +181,24 @@ internal sealed unsafe class SceneRenderer
         for (int i = 0; i < _count; i++) _items[i] = default;
     }
 
-    // The pass timer's line between the opaque and the transparent draws.
-    private static void EndOpaqueOnce(ref bool transparent, int queue)
+    /// <summary>Before each draw: the pending sky when this material would show what is behind it, and the line between opaque and transparent draws.</summary>
+    private void BeforeDrawing(Material material)
     {
-        if (transparent || queue < Material.TransparentQueue) return;
-        transparent = true;
+        if (_skyPending && !HidesSky(material)) DrawSky();
+        if (material.RenderQueue >= Material.TransparentQueue) StartTransparent();
+    }
+
+    private void StartTransparent()
+    {
+        if (_transparentStarted) return;
+        _transparentStarted = true;
         PassTimer.End(FramePass.Opaque);
     }
 
-    private void DrawSky(Camera cam, SceneLighting env, Vector3 sunDir, Color sunCol, int width, int height, float aspect)
+    private bool _transparentStarted;
+
+    /// <summary>Sets the sky's uniforms for this camera; the sky itself is drawn once the opaque scenery that hides it is.</summary>
+    private void PrepareSky(Camera cam, SceneLighting env, Vector3 sunDir, Color sunCol, int width, int height, float aspect)
     {
         var sky = _shaders.Sky;
         var t = cam.Transform;
@@ -196,9 +209,30 @@ internal sealed unsafe class SceneRenderer
         sky.Set(sky.CamUp, t.Up);
         sky.Set(sky.TanHalf, MathF.Tan(cam.fieldOfView * MathF.PI / 360f));
         sky.Set(sky.AspectLoc, aspect);
-        Raylib.BeginShaderMode(sky.Shader);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        _skyWidth = width;
+        _skyHeight = height;
+        _skyPending = true;
+    }
+
+    private int _skyWidth, _skyHeight;
+
+    /// <summary>Whether a material's pixels replace what is behind them and write depth, so the sky may be drawn after it.</summary>
+    internal static bool HidesSky(Material material) =>
+        ShaderNames.WritesDepth(material)
+        && (material.Shader == ShaderNames.Cutoff || (material.Color.A >= 1f && material.MainTexture is null));
+
+    // The sky's vertex shader lays its quad on the far plane: the depth test keeps it behind what is drawn already.
+    private void DrawSky()
+    {
+        _skyPending = false;
+        SetDrawState(false, ShaderBlend.Alpha);
+        PassTimer.End(FramePass.Opaque);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_shaders.Sky.Shader);
+        Raylib.DrawRectangle(0, 0, _skyWidth, _skyHeight, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        PassTimer.End(FramePass.Sky);
         DrawCalls++;
     }
 

@@ -34,7 +34,7 @@ internal sealed class ShaderLibrary
         Projector = Add(ShaderNames.Projector, ShaderSources.MeshVertex, EffectShaderSources.ProjectorFragment);
         Ribbon = Add(ShaderNames.Ribbon, ShaderSources.MeshVertex, EffectShaderSources.RibbonFragment);
         Additive = Add(ShaderNames.Additive, ShaderSources.MeshVertex, EffectShaderSources.AdditiveFragment);
-        Sky = new ShaderProgram("sky", ShaderSources.BatchVertex, ShaderSources.SkyFragment);
+        Sky = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         GuiCutoff = new ShaderProgram("gui cutoff", ShaderSources.BatchVertex, ShaderSources.GuiCutoffFragment);
         Bright = new ShaderProgram("bloom bright pass", ShaderSources.BatchVertex, ShaderSources.BrightFragment);
         Blur = new ShaderProgram("bloom blur", ShaderSources.BatchVertex, ShaderSources.BlurFragment);

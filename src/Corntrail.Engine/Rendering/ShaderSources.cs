@@ -174,6 +174,18 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The sky backdrop's quad, given in target pixels ("res" the target's size), laid on the far plane.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform vec2 res;
+        void main()
+        {
+            vec2 ndc = vertexPosition.xy / res * 2.0 - 1.0;
+            gl_Position = vec4(ndc.x, -ndc.y, 1.0, 1.0);
+        }
+        """;
+
     /// <summary>The sky backdrop: the gradient along each pixel's view ray, dithered against banding.</summary>
     public const string SkyFragment = "#version 330\n" + SkyFunction + """
         uniform vec2 res;
