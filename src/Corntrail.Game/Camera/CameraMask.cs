@@ -32,6 +32,10 @@ public class CameraMask : Behaviour
 
     [RuntimeState] public Material? maskMaterial;
 
+    /// <summary>Whether the fade has cut the world camera down to the mask's layer, and the layers it drew before.</summary>
+    [RuntimeState] public bool worldCut;
+    [RuntimeState] public int layersBeforeCut;
+
     // Drawn after everything else, unlit and see-through, in the colour the mask's renderer was given.
     private const int MaskQueue = Material.TransparentQueue + 500;
 
@@ -63,7 +67,40 @@ public class CameraMask : Behaviour
         maskAlpha = endAlpha;
         ApplyColor();
         isFading = false;
-        if (mainCamera != null) mainCamera.cullingMask = 1 << MaskLayer;
+        if (mainCamera != null)
+        {
+            if (!worldCut) layersBeforeCut = mainCamera.cullingMask;
+            worldCut = true;
+            mainCamera.cullingMask = 1 << MaskLayer;
+        }
+    }
+
+    /// <summary>
+    /// Lets the world camera draw the level again and takes the mask to <paramref name="alpha"/> over
+    /// <paramref name="seconds"/> of real time (the death's slow motion may still hold game time): the menu after a death
+    /// shows the level dimmed behind it instead of a flat screen. A fade still running ends here.
+    /// </summary>
+    public void LiftTo(float alpha, float seconds)
+    {
+        StopAllRoutines();
+        isFading = false;
+        if (worldCut && mainCamera != null) mainCamera.cullingMask = layersBeforeCut;
+        worldCut = false;
+        mask?.SetActive(true);
+        StartRoutine(Lift(maskAlpha, alpha, seconds));
+    }
+
+    private IEnumerator Lift(float startAlpha, float endAlpha, float seconds)
+    {
+        for (float t = 0f; t < seconds;)
+        {
+            t += Time.UnscaledDeltaTime;
+            maskAlpha = MathUtil.Lerp(startAlpha, endAlpha, t / seconds);
+            ApplyColor();
+            yield return null;
+        }
+        maskAlpha = endAlpha;
+        ApplyColor();
     }
 
     private void ApplyColor()

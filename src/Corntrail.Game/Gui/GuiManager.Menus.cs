@@ -4,6 +4,7 @@ using Corntrail.Engine.Platform;
 using Corntrail.Engine.Routines;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Ui;
+using Corntrail.Game.Camera;
 using Corntrail.Game.Core.Events;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Gui.Input;
@@ -24,6 +25,10 @@ public partial class GuiManager
 {
     /// <summary>Seconds from a death to the menu (the lives-lost display's length).</summary>
     public float deathMenuDelay = 4.8f;
+
+    /// <summary>How dark the death's mask stays over the level behind the menu after a death, and how long it takes to lift to that (real seconds).</summary>
+    public float deathMenuDim = 0.45f;
+    public float deathMenuDimTime = 0.4f;
     /// <summary>Seconds from a death to the life-lost sound.</summary>
     public float lifeLostSoundDelay = 4.1f;
     /// <summary>Seconds the lives-lost display shows the lives before the loss, before it counts down to the lives left.</summary>
@@ -334,6 +339,8 @@ public partial class GuiManager
         playerGameOver |= gameover;
         ShowIngameMenu(); // without resume, and after a game over with the continue offer alone
         deathMenuShown = true;
+        // Like the pause menu, the menu stands over the level: the death's mask lifts to a dim veil.
+        SceneObject.FindFirstOfType<Bezier_charCamera>()?.dieMask?.LiftTo(deathMenuDim, deathMenuDimTime);
     }
 
     public IEnumerator PlayDelayedAudioClip(AudioClip? clip, float delay)
