@@ -150,7 +150,9 @@ public sealed class SceneManager
         }
         finally
         {
-            IsLoading = false;
+            // Geometry the objects handed off is in place before anything sees the scene as loaded.
+            try { _world.Service<SceneLoadWork>().FinishAll(_world); }
+            finally { IsLoading = false; }
         }
         SceneLoaded?.Invoke(name);
     }

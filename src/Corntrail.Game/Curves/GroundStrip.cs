@@ -59,12 +59,18 @@ public class GroundStrip : Behaviour
     protected override void Awake() => Build();
 
     /// <summary>(Re)builds the mesh and the collider from the curve as it is now.</summary>
-    public virtual void Build()
+    public void Build()
     {
         if (!TryComputeCorners()) return;
         int sections = corners.Length / 4;
-
         var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        BuildLook(renderer, sections);
+        if (withCollider) BuildCollider(sections);
+    }
+
+    /// <summary>Gives the renderer the strip's look from <see cref="corners"/>: a plain flat-shaded slab.</summary>
+    protected virtual void BuildLook(MeshRenderer renderer, int sections)
+    {
         var builder = new MeshBuilder(new Mesh(Name + " ground"), faceJitter, SeededRandom.OfText(Name));
         for (int s = 0; s + 1 < sections; s++)
         {
@@ -78,8 +84,6 @@ public class GroundStrip : Behaviour
         builder.AddOutwardQuad(corners[0], corners[1], corners[2], corners[3], SpanCenter(0, 4), sideColor);
         builder.AddOutwardQuad(corners[last], corners[last + 1], corners[last + 2], corners[last + 3], SpanCenter(last - 4, last), sideColor);
         renderer.Mesh = builder.Build();
-
-        if (withCollider) BuildCollider(sections);
     }
 
     private bool TryComputeCorners()

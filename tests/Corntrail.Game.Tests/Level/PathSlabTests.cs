@@ -13,7 +13,7 @@ namespace Corntrail.Game.Tests.Level;
 
 public class PathSlabTests
 {
-    private static PathSlab Slab(BezierCurve curve, float start, float end, float height = 0f)
+    private static PathSlab Slab(BezierCurve curve, float start, float end, float height = 0f, Action<PathSlab>? setUp = null)
     {
         var obj = new SceneObject("slab") { Layer = 18 };
         obj.SetActive(false);
@@ -22,6 +22,7 @@ public class PathSlabTests
         slab.startDistance = start;
         slab.endDistance = end;
         slab.height = height;
+        setUp?.Invoke(slab);
         obj.SetActive(true);
         return slab;
     }
@@ -77,6 +78,38 @@ public class PathSlabTests
         var b = Slab(curve, 0f, 8f).GetComponent<MeshRenderer>()!.Mesh!;
         Assert.Equal(a.Vertices, b.Vertices);
         Assert.Equal(a.Colors, b.Colors);
+    }
+
+    public static TheoryData<string, Action<PathSlab>> Settings => new()
+    {
+        { "as made", s => { } },
+        { "no track, no end cap", s => { s.trackWidth = 0f; s.endCap = false; } },
+        { "seven wall rows, rough, stony, no start cap", s => { s.wallRows = 7; s.wallRoughness = 0.5f; s.stoneChance = 0.3f; s.startCap = false; } },
+        { "wide, seeded, no caps", s => { s.width = 9f; s.seed = 77; s.startCap = false; s.endCap = false; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void A_slab_made_while_its_scene_loads_is_the_same_mesh_as_one_made_in_play_and_sized_to_it(string settings, Action<PathSlab> setUp)
+    {
+        var world = NewWorld();
+        Mesh? loaded = null;
+        world.Scenes.RegisterCodeScene("slabs", w =>
+        {
+            var slab = Slab(Wiggly(), 0.5f, 13f, setUp: setUp);
+            Assert.Null(slab.GetComponent<MeshRenderer>()!.Mesh); // still being made beside the load
+            world.Scenes.SceneLoaded += _ => loaded = slab.GetComponent<MeshRenderer>()!.Mesh;
+        });
+        Assert.True(world.Scenes.LoadSceneNow("slabs"));
+        Assert.NotNull(loaded);
+        var inPlay = Slab(Wiggly(), 0.5f, 13f, setUp: setUp).GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.True(inPlay.TriangleCount > 100, settings);
+        Assert.Equal(inPlay.Vertices, loaded.Vertices);
+        Assert.Equal(inPlay.Normals, loaded.Normals);
+        Assert.Equal(inPlay.Colors, loaded.Colors);
+        Assert.Equal(inPlay.Triangles, loaded.Triangles);
+        Assert.Equal(loaded.Vertices.Count, loaded.Vertices.Capacity);
+        Assert.Equal(loaded.Triangles.Count, loaded.Triangles.Capacity);
     }
 
     private static Color Nearest(Color c, Color a, Color b)
