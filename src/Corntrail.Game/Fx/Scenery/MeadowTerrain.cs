@@ -81,17 +81,26 @@ public sealed class MeadowTerrain : Behaviour
         int columns = Math.Clamp((int)MathF.Ceiling((maxX - minX) / cell), 1, 4000);
         if (zs.Count > 4000) zs.RemoveRange(4000, zs.Count - 4000);
 
-        // The heights and each facet's place by the path are worked out on every core (the path's index is made
-        // first); the facets then go into the mesh in order, as the colours' and the jitter's dice come in order.
+        // The path's index is made here (later objects of the load ask for heights through it); the mesh is made
+        // beside the rest of the load, from the settings as they are now.
         _pathIndex ??= new GroundPathIndex(PathSamples());
+        var toLocal = Transform.WorldToLocalMatrix;
+        var toWorld = Transform.LocalToWorldMatrix;
+        string name = Name + " meadow";
+        var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        SceneLoadWork.Run(this, () => MakeMesh(name, zs, columns, toLocal, toWorld), mesh => renderer.Mesh = mesh);
+    }
+
+    // The heights and each facet's place by the path are worked out on every core; the facets then go into the mesh
+    // in order, as the colours' and the jitter's dice come in order.
+    private Mesh MakeMesh(string name, List<float> zs, int columns, Matrix4x4 toLocal, Matrix4x4 toWorld)
+    {
         var heights = new float[zs.Count, columns + 1];
         Parallel.For(0, zs.Count, r =>
         {
             for (int c = 0; c <= columns; c++) heights[r, c] = HeightAt(X(c, columns), zs[r]);
         });
 
-        var toLocal = Transform.WorldToLocalMatrix;
-        var toWorld = Transform.LocalToWorldMatrix;
         var sites = new FacetSite[Math.Max(0, zs.Count - 1) * columns * 2];
         Parallel.For(0, zs.Count - 1, r =>
         {
@@ -112,7 +121,7 @@ public sealed class MeadowTerrain : Behaviour
             }
         });
 
-        var mesh = new Mesh(Name + " meadow");
+        var mesh = new Mesh(name);
         int triangles = (zs.Count - 1) * columns * 2;
         mesh.Reserve(triangles * 3, triangles * 3);
         var builder = new MeshBuilder(mesh, faceJitter, SeededRandom.Derive((uint)seed, 11u));
@@ -134,8 +143,7 @@ public sealed class MeadowTerrain : Behaviour
                     builder.AddTriangle(p10, p01, p11, ColourAt(p10, p01, p11, sites[at + 1], toWorld, ref rng));
                 }
             }
-        var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = builder.Build();
+        return builder.Build();
     }
 
     private float X(int c, int columns) => minX + (maxX - minX) * c / columns;
