@@ -57,8 +57,10 @@ public sealed class DesktopHost
     /// <summary>
     /// Opens the window and runs until it closes, the game quits, the frame limit or the end of an input replay.
     /// With a frame limit the clocks advance 1/60 s a frame so screenshots come out the same every run; a replay uses its recorded frame times.
+    /// A replay whose input runs out without a frame limit leaves its last frame up with "Replay ended" for a moment.
     /// </summary>
-    public int Run(CommandLineOptions options, Func<World?> createWorld, Func<World, bool> loadScene, FrameStats? stats)
+    /// <param name="framesRan">Told how many frames ran, while the world still stands.</param>
+    public int Run(CommandLineOptions options, Func<World?> createWorld, Func<World, bool> loadScene, FrameStats? stats, Action<int>? framesRan = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -94,7 +96,11 @@ public sealed class DesktopHost
             return 1;
         }
 
-        FrameDriver.Of(world).Run(new WindowFrameHost(presenter, options, stats), options.FrameLimit ?? 0);
+        var banner = options.ReplayFile is not null && options.FrameLimit is null ? ReplayEndBanner.Create() : null;
+        var driver = FrameDriver.Of(world);
+        framesRan?.Invoke(driver.Run(new WindowFrameHost(presenter, options, stats), options.FrameLimit ?? 0));
+        if (banner is not null && ReplayEndScreen.Holds(options, driver.ReplayFinished) && !Raylib.WindowShouldClose())
+            ReplayEndScreen.Hold(banner, new RaylibReplayEndWindow(world, presenter));
 
         if (options.ScreenshotFile is not null)
         {

@@ -68,7 +68,8 @@ public static class GameProgram
                 Console.Error.WriteLine("Run with --headless for no window, or under a virtual display: xvfb-run -a dotnet run --project src/Corntrail");
                 return DesktopHost.NoDisplayExitCode;
             }
-            code = new DesktopHost().Run(options, () => CreateWorld(options, replayData?.Path, window: true), w => LoadProgress() && LoadScene(w, options.Scene, stats), stats);
+            code = new DesktopHost().Run(options, () => CreateWorld(options, replayData?.Path, window: true), w => LoadProgress() && LoadScene(w, options.Scene, stats), stats,
+                frames => result = ReplayResult(options, frames));
         }
         if (stats is not null)
         {
@@ -84,7 +85,7 @@ public static class GameProgram
         return code;
     }
 
-    /// <param name="result">After a replay of a level: how far the hero got (the last line printed).</param>
+    /// <param name="result">After a replay: how far the hero got (the last line printed).</param>
     private static int RunHeadless(CommandLineOptions options, string? replayData, FrameStats? stats, out string? result)
     {
         result = null;
@@ -109,15 +110,19 @@ public static class GameProgram
             };
         }
         int frames = host.Run(world, options.FrameLimit ?? 0);
-        if (options.ReplayFile is not null)
-        {
-            var rig = Corntrail.Game.Core.LevelRun.LevelRig.Instance;
-            var stat = PlayerStat.Instance;
-            string lives = $"; lives {stat.currentLives} of {stat.initialLives}";
-            result = rig is not null ? $"replay: {frames} frames; {rig.ResultLine()}{lives}" : $"replay: {frames} frames; the scene has no level rig{lives}";
-        }
+        result = ReplayResult(options, frames);
         world.Shutdown();
         return 0;
+    }
+
+    /// <summary>After a replay: how far the hero got and the lives left; null for a run without one.</summary>
+    private static string? ReplayResult(CommandLineOptions options, int frames)
+    {
+        if (options.ReplayFile is null) return null;
+        var rig = Corntrail.Game.Core.LevelRun.LevelRig.Instance;
+        var stat = PlayerStat.Instance;
+        string lives = $"; lives {stat.currentLives} of {stat.initialLives}";
+        return rig is not null ? $"replay: {frames} frames; {rig.ResultLine()}{lives}" : $"replay: {frames} frames; the scene has no level rig{lives}";
     }
 
     /// <summary>A world with input (live, replayed or recorded as asked) and the scene sources; null when the replay cannot be read.</summary>
