@@ -47,6 +47,9 @@ public abstract class Collider : Behaviour
     internal Vector3 builtScale;
     internal int builtShapeKey;
 
+    /// <summary>The transform's place version when a sync last found this collider's body where the transform puts it.</summary>
+    internal int syncedPlaceVersion = -1;
+
     /// <summary>Pose at the last fixed step, for kinematic colliders moved by their transform.</summary>
     internal Vector3 lastStepPosition;
     internal Quaternion lastStepRotation = Quaternion.Identity;

@@ -297,8 +297,13 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     {
         c.BodyPose(out var pos, out var rot);
         var b = c.body!;
-        b.Position = pos.ToJ();
-        b.Orientation = rot.ToJ();
+        var position = pos.ToJ();
+        var orientation = rot.ToJ();
+        // Each setter refits the body's bounds in the broadphase tree, drops its contacts and wakes it: after a move,
+        // setting an unchanged orientation would only do all that a second time (a walking enemy is placed twice a frame).
+        bool moved = b.Position != position;
+        if (moved) b.Position = position;
+        if (!moved || b.Orientation != orientation) b.Orientation = orientation;
     }
 
     // ---- keeping bodies in step with transforms ----
@@ -333,7 +338,12 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
 
     private void SyncCollider(Collider c)
     {
-        var scale = c.Transform.LossyScale;
+        var t = c.Transform;
+        // A sphere on its transform's origin that has only turned about it since its body was last found in place
+        // (the level's spinning pickups, every frame) covers the same space: nothing to look at.
+        if (c is SphereCollider { center: { X: 0f, Y: 0f, Z: 0f } } && c.ownsBody && t.placeVersion == c.syncedPlaceVersion
+            && c.ShapeKey() == c.builtShapeKey) return;
+        var scale = t.LossyScale;
         if (scale != c.builtScale || c.ShapeKey() != c.builtShapeKey)
         {
             Rebuild(c);
@@ -343,7 +353,11 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         {
             // A sphere that only turned (a spinning pickup) covers the same space: moving its body would refit the
             // broadphase tree for nothing, every frame, for every such pickup.
-            if (c is SphereCollider && !HasMoved(c)) return;
+            if (c is SphereCollider && !HasMoved(c))
+            {
+                c.syncedPlaceVersion = t.placeVersion;
+                return;
+            }
             // A body already where its transform puts it (placed when it was made, its transform touched since but
             // not moved, as a level's objects are while it loads) is left alone: moving it refits the tree.
             if (!HasMovedOrTurned(c)) return;

@@ -25,6 +25,12 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; physics uses it to sync colliders.</summary>
     public int ChangeVersion { get; private set; }
 
+    /// <summary>
+    /// Bumped on every change that may move this transform's origin or change its scale: every change but turning this
+    /// transform about itself. A sphere centred on a spinning pickup need not be looked at while it stays the same.
+    /// </summary>
+    internal int placeVersion;
+
     /// <summary>Told once when this transform changes after it was last synced (physics colliders).</summary>
     internal Action<Transform>? changeWatcher;
 
@@ -57,7 +63,7 @@ public sealed class Transform : Component
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(turnedInPlace: true); }
     }
 
     public Vector3 LocalScale
@@ -85,7 +91,7 @@ public sealed class Transform : Component
         {
             var q = Quaternion.Normalize(value);
             _localRotation = _parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
-            MarkDirty();
+            MarkDirty(turnedInPlace: true);
         }
     }
 
@@ -280,10 +286,12 @@ public sealed class Transform : Component
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    // Children are marked too: their world pose and version follow the parent's.
-    private void MarkDirty()
+    // Children are marked too: their world pose and version follow the parent's (a child turns about its parent's origin,
+    // not its own, so for it every change is a move).
+    private void MarkDirty(bool turnedInPlace = false)
     {
         ChangeVersion++;
+        if (!turnedInPlace) placeVersion++;
         _dirty = true;
         if (changeWatcher is not null && !watcherNotified)
         {

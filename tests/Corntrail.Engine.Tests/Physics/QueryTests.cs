@@ -422,4 +422,45 @@ public class QueryTests
         Assert.True(Physics.Raycast(new Vector3(expectedX, 0, 0), Vector3.UnitZ, out var hit, 100f), "the sphere is not where its centre went");
         AssertNear(4.5f, hit.distance);
     }
+
+    public static TheoryData<string, Vector3, float> SpinningSphereMoves => new()
+    {
+        { "moved itself", new Vector3(3, 0, 5), 4.5f },
+        { "its parent moved", new Vector3(3, 0, 5), 4.5f },
+        { "its parent turned", new Vector3(0, 2, 5), 4.5f },
+        { "its parent grew", new Vector3(0, 0, 5), 3.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpinningSphereMoves))]
+    public void A_spinning_sphere_on_its_origin_is_found_where_a_move_between_spins_took_it(string move, Vector3 expected, float distance)
+    {
+        using var scope = new WorldScope();
+        var parent = new SceneObject("holder").Transform;
+        parent.Position = new Vector3(0, 0, 5);
+        var sphere = Sphere(Vector3.Zero, 0.5f);
+        sphere.Transform.SetParent(parent, worldPositionStays: false);
+        if (move == "its parent turned") sphere.Transform.LocalPosition = new Vector3(2, 0, 0);
+        void Spin()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                sphere.Transform.RotateAroundLocalAxisRadians(Vector3.UnitY, 0.3f);
+                Physics.Raycast(new Vector3(-50, -50, -50), Vector3.UnitX, out _, 1f); // each query syncs what changed
+            }
+        }
+
+        Spin();
+        switch (move)
+        {
+            case "moved itself": sphere.Transform.Position += new Vector3(3, 0, 0); break;
+            case "its parent moved": parent.Position += new Vector3(3, 0, 0); break;
+            case "its parent turned": parent.LocalRotation = MathUtil.Euler(new Vector3(0, 0, 90)); break;
+            case "its parent grew": parent.LocalScale = new Vector3(3f); break;
+        }
+        Spin();
+        Assert.True(Physics.Raycast(new Vector3(expected.X, expected.Y, 0), Vector3.UnitZ, out var hit, 100f), $"{move}: the sphere is not where it went");
+        AssertNear(distance, hit.distance);
+        Assert.False(Physics.Raycast(new Vector3(expected.X + 10f, expected.Y, 0), Vector3.UnitZ, out _, 100f));
+    }
 }
