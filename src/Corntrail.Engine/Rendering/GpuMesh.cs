@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Corntrail.Engine.Rendering;
 
-using Color = Corntrail.Engine.Math.Color;
+using Color32 = Corntrail.Engine.Math.Color32;
 using Math = System.Math;
 
 /// <summary>A mesh uploaded to the GPU as one or more raylib meshes of at most 65,535 vertices (indices are 16-bit).</summary>
@@ -183,15 +183,9 @@ internal sealed unsafe class GpuMesh
             pos[i] = mesh.Vertices[s];
             nor[i] = normals ? mesh.Normals[s] : Vector3.UnitY;
             uv[i] = uvs ? mesh.Uvs[s] : Vector2.Zero;
-            var c = colors ? mesh.Colors[s] : Color.White;
-            col[i * 4] = ToByte(c.R);
-            col[i * 4 + 1] = ToByte(c.G);
-            col[i * 4 + 2] = ToByte(c.B);
-            col[i * 4 + 3] = ToByte(c.A);
+            ((Color32*)col)[i] = colors ? mesh.Colors[s] : Color32.White;
         }
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     public void Unload()
     {

@@ -4,7 +4,7 @@ using Corntrail.Engine.Math;
 
 namespace Corntrail.Engine.Rendering;
 
-/// <summary>Triangles with per-vertex normals, colours and texture coordinates; shared by every renderer that draws it.</summary>
+/// <summary>Triangles with per-vertex normals, colours (four bytes each) and texture coordinates; shared by every renderer that draws it.</summary>
 /// <remarks>
 /// Front faces wind so that Cross(b - a, c - a) points out of the surface (clockwise as seen from the front in our left-handed world).
 /// Vertex alpha is how lit a vertex is: 1 takes the light, 0 shows its colour as emissive.
@@ -18,8 +18,8 @@ public sealed class Mesh : Asset
     /// <summary>One normal per vertex (empty: computed per face on <see cref="RecalculateNormals"/>).</summary>
     public List<Vector3> Normals { get; } = new();
 
-    /// <summary>One colour per vertex (empty: white, fully lit).</summary>
-    public List<Color> Colors { get; } = new();
+    /// <summary>One colour per vertex (empty: white, fully lit), in bytes as the GPU takes them.</summary>
+    public List<Color32> Colors { get; } = new();
 
     /// <summary>One texture coordinate per vertex (empty: zero).</summary>
     public List<Vector2> Uvs { get; } = new();

@@ -30,7 +30,7 @@ public sealed class MeshBuilder
     {
         var n = Vector3.Cross(b - a, c - a);
         n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
-        var face = Jittered(color);
+        Color32 face = Jittered(color);
         int first = _mesh.Vertices.Count;
         _mesh.Vertices.Add(a);
         _mesh.Vertices.Add(b);
@@ -87,7 +87,7 @@ public sealed class MeshBuilder
             _mesh.Vertices.Add(Vector3.Transform(source.Vertices[i], transform));
             var n = hasNormals ? Vector3.TransformNormal(source.Normals[i], normalMatrix) : Vector3.UnitY;
             _mesh.Normals.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
-            _mesh.Colors.Add((hasColors ? source.Colors[i] : Color.White) * tint);
+            _mesh.Colors.Add((hasColors ? source.Colors[i].ToColor() : Color.White) * tint);
             _mesh.Uvs.Add(hasUvs ? source.Uvs[i] : Vector2.Zero);
         }
         var tris = source.Triangles;

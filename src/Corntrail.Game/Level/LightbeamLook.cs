@@ -76,7 +76,7 @@ public sealed class LightbeamLook : Behaviour
         // Brightest at the lamp, gone at the far end: the additive shader multiplies the vertex alpha in.
         for (int i = 0; i < mesh.Vertices.Count; i++)
         {
-            var c = mesh.Colors[i];
+            Color c = mesh.Colors[i];
             c.A = beamStrength * (1f - Math.Clamp(-mesh.Vertices[i].Y / beamLength, 0f, 1f));
             mesh.Colors[i] = c;
         }

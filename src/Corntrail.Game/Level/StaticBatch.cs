@@ -194,7 +194,7 @@ public sealed class StaticBatch : Behaviour
             int current = -1;
             Span<int> triangles = default;
             Span<Vector3> positions = default, normals = default;
-            Span<Color> colors = default;
+            Span<Color32> colors = default;
             Span<Vector2> uvs = default;
             for (int k = 0; k < placed.TriangleCount; k++)
             {
@@ -217,7 +217,7 @@ public sealed class StaticBatch : Behaviour
                     triangles[slot] = slot;
                     positions[slot] = placed.Position(v);
                     normals[slot] = placed.Normal(v);
-                    colors[slot] = (hasColors ? source.Colors[v] : Color.White) * tint;
+                    colors[slot] = (hasColors ? source.Colors[v].ToColor() : Color.White) * tint;
                     if (keepUvs) uvs[slot] = hasUvs ? source.Uvs[v] : Vector2.Zero;
                 }
             }

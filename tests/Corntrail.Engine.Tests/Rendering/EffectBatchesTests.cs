@@ -106,7 +106,7 @@ public class EffectBatchesTests
         _world.Run(1);
 
         Assert.Equal(1, _batches.BuildShadows());
-        Assert.All(_batches.Shadows.Mesh.Colors, c => Assert.Equal(0.4f, c.A, 4));
+        Assert.All(_batches.Shadows.Mesh.Colors, c => Assert.Equal(0.4f, c.ToColor().A, 1f / 255f));
     }
 
     [Fact]

@@ -46,12 +46,13 @@ public class MeshTests
         var builder = new MeshBuilder(jitter: 0.06f) { Lit = 0.7f };
         for (int i = 0; i < 50; i++) builder.AddTriangle(Vector3.Zero, Vector3.UnitY, Vector3.UnitX, new Color(0.5f, 0.5f, 0.5f));
         var mesh = builder.Build();
+        // Kept in bytes: within a step of the exact value.
         Assert.All(mesh.Colors, c =>
         {
-            Assert.InRange(c.R, 0.5f * 0.93f, 0.5f * 1.07f);
-            Assert.Equal(0.7f, c.A, 5);
+            Assert.InRange(c.ToColor().R, 0.5f * 0.93f - 1f / 255f, 0.5f * 1.07f + 1f / 255f);
+            Assert.Equal(0.7f, c.ToColor().A, 1f / 255f);
         });
-        Assert.True(mesh.Colors.Select(c => c.R).Distinct().Count() > 10, "faces should differ");
+        Assert.True(mesh.Colors.Select(c => c.R8).Distinct().Count() > 10, "faces should differ");
     }
 
     [Theory]
@@ -65,8 +66,8 @@ public class MeshTests
         combiner.Add(cube, Matrix4x4.CreateTranslation(-10f, 0f, 0f));
         var mesh = combiner.Build();
         Assert.Equal(cube.VertexCount * 2, mesh.VertexCount);
-        Assert.Equal(new Color(1f, 0f, 0f), mesh.Colors[0]);
-        Assert.Equal(Color.White, mesh.Colors[cube.VertexCount]);
+        Assert.Equal(new Color32(255, 0, 0), mesh.Colors[0]);
+        Assert.Equal(Color32.White, mesh.Colors[cube.VertexCount]);
         Assert.Equal(-10.5f, mesh.BoundsMin.X, 4);
         for (int t = 0; t < mesh.Triangles.Count; t += 3)
         {

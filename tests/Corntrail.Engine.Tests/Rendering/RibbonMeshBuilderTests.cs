@@ -20,7 +20,7 @@ public class RibbonMeshBuilderTests
         Assert.Equal(1f, Vector3.Distance(mesh.Vertices[0], mesh.Vertices[1]), 4);
         Assert.Equal(0.5f, Vector3.Distance(mesh.Vertices[4], mesh.Vertices[5]), 4);
         Assert.Equal(0f, Vector3.Distance(mesh.Vertices[8], mesh.Vertices[9]), 4);
-        Assert.Equal(0.5f, mesh.Colors[4].A, 4);
+        Assert.Equal(0.5f, mesh.Colors[4].ToColor().A, 1f / 255f);
         Assert.Equal(new Vector2(0.75f, 1f), mesh.Uvs[7]);
         // Flat across the view axis: every vertex stays in the z = 0 plane of the points.
         Assert.All(mesh.Vertices, v => Assert.Equal(0f, v.Z, 5));

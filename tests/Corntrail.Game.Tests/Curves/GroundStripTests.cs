@@ -43,8 +43,8 @@ public class GroundStripTests
         for (int v = 0; v < mesh.VertexCount; v++)
         {
             bool up = mesh.Normals[v].Y > 0.99f;
-            var c = mesh.Colors[v];
-            Assert.Equal(up ? Top.G : Side.G, c.G, 4);
+            Color c = mesh.Colors[v];
+            Assert.Equal(up ? Top.G : Side.G, c.G, 1f / 255f);
             Assert.True(mesh.Normals[v].Y > -0.01f, "no bottom faces"); // the slab is seen from above and the sides
         }
         Assert.Contains(mesh.Normals, n => n.X < -0.99f); // the start cap

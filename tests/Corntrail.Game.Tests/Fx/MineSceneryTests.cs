@@ -46,8 +46,8 @@ public class MineSceneryTests
 
         Assert.NotEmpty(mesh.Triangles);
         Assert.All(mesh.Vertices, v => Assert.True(float.IsFinite(v.X + v.Y + v.Z) && v.Length() <= reach, $"{kind}: vertex {v}"));
-        Assert.Equal(glows, mesh.Colors.Any(c => c.A < 0.01f));
-        Assert.True(mesh.Colors.Count(c => c.A > 0.99f) > mesh.Colors.Count / 2, "mostly lit faces");
+        Assert.Equal(glows, mesh.Colors.Any(c => c.ToColor().A < 0.01f));
+        Assert.True(mesh.Colors.Count(c => c.ToColor().A > 0.99f) > mesh.Colors.Count / 2, "mostly lit faces");
         Assert.Equal(mesh.Vertices, Build(kind, 5).Vertices);
     }
 

@@ -100,7 +100,7 @@ public sealed class TrailTests : SceneFixture
             Assert.Equal(us[i], mesh.Uvs[2 * i].X, 4);
             Assert.Equal(1f, mesh.Uvs[2 * i + 1].Y);
             var expected = Color.Lerp(new Color(1f, 0f, 0f, 1f), new Color(0f, 0f, 1f, 0f), us[i]);
-            Assert.Equal(expected, mesh.Colors[2 * i]);
+            Assert.Equal((Color32)expected, mesh.Colors[2 * i]);
             float width = Vector3.Distance(mesh.Vertices[2 * i], mesh.Vertices[2 * i + 1]);
             Assert.Equal(2f * (1f - us[i]), width, 4);
             // Upright across a path along x (the world up axis), in the batch's own space (it stands 10 back).

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Fx.Scenery;
@@ -60,7 +61,7 @@ public class MeadowRavineTests
             var n = Vector3.Normalize(Vector3.Cross(mesh.Vertices[mesh.Triangles[t * 3 + 1]] - a, mesh.Vertices[mesh.Triangles[t * 3 + 2]] - a));
             if (MathF.Abs(n.Y) >= 0.6f) continue;
             walls++;
-            var c = mesh.Colors[i];
+            Color c = mesh.Colors[i];
             Assert.True(c.G < 0.55f, $"wall face {t} at {a} is coloured like the field or the grass ({c})");
         }
         Assert.True(walls > 20, $"only {walls} wall faces: the ravine did not cut the meadow");

@@ -59,10 +59,10 @@ public class PathSlabTests
             Assert.Equal(mesh.Normals[t], mesh.Normals[t + 1]);
             Assert.Equal(mesh.Normals[t], mesh.Normals[t + 2]);
         }
-        var colours = mesh.Colors.Select(c => c.WithAlpha(1f)).ToHashSet();
-        Assert.Contains(FarmPalette.GrassLip, colours);
+        var colours = mesh.Colors.Select(c => new Color32(c.R8, c.G8, c.B8)).ToHashSet();
+        Assert.Contains(FarmPalette.GrassLip.WithAlpha(1f), colours);
         Assert.Contains(FarmPalette.Track, colours.Select(c => Nearest(c, FarmPalette.Track, FarmPalette.TrackDark)));
-        foreach (var band in FarmPalette.SoilBands) Assert.Contains(band, colours);
+        foreach (var band in FarmPalette.SoilBands) Assert.Contains(band.WithAlpha(1f), colours);
         // End caps face back and forward along the path; the lip hangs below the top's edge.
         Assert.Contains(mesh.Normals, n => n.X < -0.9f);
         Assert.Contains(mesh.Normals, n => n.X > 0.9f);

@@ -120,7 +120,7 @@ public sealed class StaticBatchTests
             var mesh = c.Mesh!;
             triangles += mesh.TriangleCount;
             cellBytes += mesh.Vertices.Capacity * Unsafe.SizeOf<Vector3>() + mesh.Normals.Capacity * Unsafe.SizeOf<Vector3>()
-                + mesh.Colors.Capacity * Unsafe.SizeOf<Color>() + mesh.Uvs.Capacity * Unsafe.SizeOf<Vector2>() + mesh.Triangles.Capacity * sizeof(int);
+                + mesh.Colors.Capacity * Unsafe.SizeOf<Color32>() + mesh.Uvs.Capacity * Unsafe.SizeOf<Vector2>() + mesh.Triangles.Capacity * sizeof(int);
         }
         Assert.True(cellBytes > 500_000, $"only {cellBytes} bytes of cells");
         // Beside the cells: each triangle's cell and slot (a long). A merged mesh on the way to the cells would double

@@ -42,7 +42,7 @@ public sealed class HeroFigureTests : CoreFixture
         int n = 0;
         for (int i = 0; i < mesh.VertexCount; i++)
         {
-            if (mesh.Colors[i].A > 0.01f) continue;
+            if (mesh.Colors[i].ToColor().A > 0.01f) continue;
             sum += mesh.Vertices[i];
             n++;
         }
