@@ -63,7 +63,7 @@ internal static class RetentionProbe
         }
     }
 
-    private readonly record struct Snapshot(long Live, long LargeObjects, long Resident);
+    private readonly record struct Snapshot(long Live, long LargeObjects, long LargeFree, long Committed, long Resident);
 
     private static Snapshot Measure()
     {
@@ -75,11 +75,12 @@ internal static class RetentionProbe
         long live = GC.GetTotalMemory(forceFullCollection: true);
         var info = GC.GetGCMemoryInfo(GCKind.FullBlocking);
         long loh = info.GenerationInfo.Length > 3 ? info.GenerationInfo[3].SizeAfterBytes : 0;
+        long lohFree = info.GenerationInfo.Length > 3 ? info.GenerationInfo[3].FragmentationAfterBytes : 0;
         using var process = Process.GetCurrentProcess();
-        return new Snapshot(live, loh, process.WorkingSet64);
+        return new Snapshot(live, loh, lohFree, info.TotalCommittedBytes, process.WorkingSet64);
     }
 
     private static void Print(string label, Snapshot s) =>
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: live {1:0.0} MB, large objects {2:0.0} MB, RSS {3:0.0} MB",
-            label, s.Live / 1e6, s.LargeObjects / 1e6, s.Resident / 1e6));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: live {1:0.0} MB, large objects {2:0.0} MB ({3:0.0} MB of it free), heap committed {4:0.0} MB, RSS {5:0.0} MB",
+            label, s.Live / 1e6, s.LargeObjects / 1e6, s.LargeFree / 1e6, s.Committed / 1e6, s.Resident / 1e6));
 }

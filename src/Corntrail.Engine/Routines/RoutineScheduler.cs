@@ -157,6 +157,13 @@ internal sealed class RoutineScheduler(World world)
         }
     }
 
+    /// <summary>Forgets stopped and finished routines now instead of at the next resume (they hold their owners).</summary>
+    public void DropStopped()
+    {
+        Compact();
+        _endOfFrame.RemoveAll(r => r.IsDone);
+    }
+
     private void Compact()
     {
         int w = 0;

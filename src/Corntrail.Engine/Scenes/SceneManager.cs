@@ -158,9 +158,17 @@ public sealed class SceneManager
     }
 
     // The left scene is garbage now and the next one has not woken (made its meshes): a full, compacting collection
-    // here costs a few milliseconds of the load and lets the next level fill the room the last one left.
-    private static void CollectLeftScene()
+    // here costs a few milliseconds of the load and lets the next level fill the room the last one left. The lists
+    // that drop their dead entries only as the next frame runs (stopped routines, behaviours' update lists) let go of
+    // the left scene first, unless a frame is walking them: they would keep all of it alive through the collection,
+    // and the next level's meshes would go into fresh memory beside it (the heap grew by a level on the second visit).
+    private void CollectLeftScene()
     {
+        if (!_world.InFramePasses)
+        {
+            _world.Routines.DropStopped();
+            _world.behaviours.Compact();
+        }
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }

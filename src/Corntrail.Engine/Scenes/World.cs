@@ -41,6 +41,9 @@ public sealed class World
 
     internal readonly List<SceneObject> roots = new();
     internal readonly BehaviourLists behaviours = new();
+
+    /// <summary>True while a frame walks its behaviour and routine lists (a scene loaded then must not shorten them).</summary>
+    internal bool InFramePasses { get; private set; }
     private readonly List<EngineSystem> _systems = new();
     private object?[] _services = new object?[16];
     private EngineSystem?[] _systemsByType = new EngineSystem?[16];
@@ -147,6 +150,7 @@ public sealed class World
     public void RunFrame(float unscaledDelta)
     {
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
+        InFramePasses = true;
         float dt = MathF.Min(unscaledDelta, Time.MaximumDeltaTime);
         float scaled = Clock.BeginFrame(dt);
 
@@ -185,6 +189,7 @@ public sealed class World
         Routines.ResumeEndOfFrame();
         Destroyer.ProcessPending();
         behaviours.Compact();
+        InFramePasses = false;
         Scenes.ProcessRequests();
     }
 

@@ -148,15 +148,23 @@ public class LifecycleTests
         Assert.NotNull(SceneObject.Find("fresh"));
     }
 
-    [Fact]
-    public void A_world_that_collects_between_scenes_has_freed_the_left_scene_before_the_next_one_is_made()
+    public enum LeftHolder { Plain, WaitingRoutine, Updating }
+
+    // A routine the unload stopped, and a behaviour the unload took off the update list, stay listed until the next
+    // frame walks those lists: they must not keep the left scene alive through the collection.
+    [Theory]
+    [InlineData(LeftHolder.Plain)]
+    [InlineData(LeftHolder.WaitingRoutine)]
+    [InlineData(LeftHolder.Updating)]
+    public void A_world_that_collects_between_scenes_has_freed_the_left_scene_before_the_next_one_is_made(LeftHolder holder)
     {
         var w = World.Create(new WorldOptions { CollectBetweenScenes = true });
         var left = new WeakReference<object>(new object());
-        w.Scenes.RegisterCodeScene("big", world => left = MakeHeavyObject());
+        w.Scenes.RegisterCodeScene("big", world => left = MakeHeavyObject(holder));
         bool aliveWhenNextWasMade = true;
         w.Scenes.RegisterCodeScene("next", world => aliveWhenNextWasMade = IsAlive(left));
         Assert.True(w.Scenes.LoadSceneNow("big"));
+        w.RunFrame(TestWorld.Frame);
         w.RunFrame(TestWorld.Frame);
         Assert.True(IsAlive(left));
         Assert.True(w.Scenes.LoadSceneNow("next"));
@@ -164,11 +172,38 @@ public class LifecycleTests
         w.Shutdown();
     }
 
+    [Fact]
+    public void A_scene_loaded_from_an_update_in_a_collecting_world_lets_the_rest_of_the_frame_run()
+    {
+        var w = World.Create(new WorldOptions { CollectBetweenScenes = true, RethrowBehaviourExceptions = true });
+        w.Scenes.RegisterCodeScene("first", world =>
+        {
+            var o = new SceneObject("switcher");
+            o.AddComponent<SceneSwitcher>();
+            o.AddComponent<Updater>();
+            new SceneObject("after").AddComponent<Updater>();
+        });
+        bool made = false;
+        w.Scenes.RegisterCodeScene("next", world => made = true);
+        Assert.True(w.Scenes.LoadSceneNow("first"));
+        w.RunFrame(TestWorld.Frame);
+        w.RunFrame(TestWorld.Frame); // the switcher loads the next scene from its update
+        Assert.True(made);
+        w.RunFrame(TestWorld.Frame);
+        w.Shutdown();
+    }
+
     // Made in a method of its own so no local of the test keeps the mesh-sized array reachable.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static WeakReference<object> MakeHeavyObject()
+    private static WeakReference<object> MakeHeavyObject(LeftHolder kind)
     {
-        var holder = new SceneObject("holder").AddComponent<Holder>();
+        var o = new SceneObject("holder");
+        Holder holder = kind switch
+        {
+            LeftHolder.WaitingRoutine => o.AddComponent<WaitingHolder>(),
+            LeftHolder.Updating => o.AddComponent<Updater>(),
+            _ => o.AddComponent<Holder>(),
+        };
         holder.payload = new byte[4 << 20];
         return new WeakReference<object>(holder.payload);
     }
@@ -177,9 +212,36 @@ public class LifecycleTests
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static bool IsAlive(WeakReference<object> weak) => weak.TryGetTarget(out _);
 
-    private sealed class Holder : Behaviour
+    private class Holder : Behaviour
     {
         public byte[]? payload;
+    }
+
+    private sealed class WaitingHolder : Holder
+    {
+        protected internal override void Start() => StartRoutine(Forever());
+
+        private static System.Collections.IEnumerator Forever()
+        {
+            while (true) yield return null;
+        }
+    }
+
+    private sealed class Updater : Holder
+    {
+        public int updates;
+
+        protected internal override void Update() => updates++;
+    }
+
+    private sealed class SceneSwitcher : Behaviour
+    {
+        private int _frames;
+
+        protected internal override void Update()
+        {
+            if (++_frames == 2) World.Current.Scenes.LoadSceneNow("next");
+        }
     }
 
     private sealed class StepProbe : Behaviour
