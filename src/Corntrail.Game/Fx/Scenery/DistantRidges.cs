@@ -21,6 +21,12 @@ public sealed class DistantRidges : Behaviour
 
     public float baseHeight = -6f;
 
+    /// <summary>How far the ridge faces reach below <see cref="baseHeight"/>: deep enough, a band seen beyond the ground's far edge stands on it instead of floating.</summary>
+    public float skirtDepth = 4f;
+
+    /// <summary>Share of the width at each end over which the ridges sink into the ground, so a band seen from its side ends in a slope instead of a cut (0: a cut).</summary>
+    public float endTaper;
+
     /// <summary>Horizontal distance between ridge points (doubled on the low preset).</summary>
     public float pointSpacing = 12f;
 
@@ -49,11 +55,13 @@ public sealed class DistantRidges : Behaviour
             {
                 float x = minX + (maxX - minX) * i / points + (i > 0 && i < points ? rng.Range(-0.3f, 0.3f) * spacing : 0f);
                 float h = peak * (0.45f + 0.35f * MathF.Sin(x * 0.013f + phase) + 0.2f * MathF.Sin(x * 0.041f + phase * 2f)) + rng.Range(-0.08f, 0.08f) * peak;
-                var top = new Vector3(x, baseHeight + MathF.Max(h, 0.5f), z + rng.Range(-6f, 6f));
+                // Toward a tapered end the top sinks to the foot of the skirt, so the band ends in a slope.
+                float y = MathUtil.Lerp(baseHeight - skirtDepth, baseHeight + MathF.Max(h, 0.5f), EndRamp(x));
+                var top = new Vector3(x, y, z + rng.Range(-6f, 6f));
                 if (i > 0)
                 {
-                    var b0 = new Vector3(previousTop.X, baseHeight - 4f, previousTop.Z);
-                    var b1 = new Vector3(top.X, baseHeight - 4f, top.Z);
+                    var b0 = new Vector3(previousTop.X, baseHeight - skirtDepth, previousTop.Z);
+                    var b1 = new Vector3(top.X, baseHeight - skirtDepth, top.Z);
                     // Facing −z, toward the level.
                     builder.AddQuad(Vector3.Transform(b0, toLocal), Vector3.Transform(previousTop, toLocal),
                         Vector3.Transform(top, toLocal), Vector3.Transform(b1, toLocal), color);
@@ -63,5 +71,14 @@ public sealed class DistantRidges : Behaviour
         }
         var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         renderer.Mesh = builder.Build();
+    }
+
+    /// <summary>1 inside the band, easing to 0 at its ends over <see cref="endTaper"/> of its width.</summary>
+    private float EndRamp(float x)
+    {
+        float taper = endTaper * (maxX - minX);
+        if (taper <= 0f) return 1f;
+        float t = Math.Clamp(MathF.Min(x - minX, maxX - x) / taper, 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 }
