@@ -1,17 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Corntrail.Engine.Audio;
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Platform;
 using Corntrail.Engine.Scenes;
 using Corntrail.Game.Core.LevelRun;
+using Corntrail.Game.Progress.Menus;
 
 namespace Corntrail.Bench.Tools;
 
 /// <summary>
-/// Live heap, large-object heap and resident memory around world 1, level 1: before it is first loaded, after a
-/// world that played it has shut down, and after each of ten restarts in one world. Run with the argument
+/// Live heap, large-object heap and resident memory around world 1, level 1, in worlds set up as the game's own (the
+/// collection between scenes, the audio system, sounds kept on disk): in a bare process; after the title and the
+/// world map have been shown (what a player has in memory before the first level: the UI atlas, shared meshes); after a
+/// world that played the level has shut down; after each of ten restarts in one world. Run with the argument
 /// <c>retention</c>; it prints one line a measurement.
 /// </summary>
 internal static class RetentionProbe
@@ -25,8 +29,12 @@ internal static class RetentionProbe
     public static int Run()
     {
         Log.ToConsole = false;
+        AudioClips.KeptFolder = Path.Combine(GamePlatform.DefaultDataDirectory(), "cache", "sounds");
+        Print("before anything", Measure());
+
+        VisitMenusAndLeave();
         var before = Measure();
-        Print("before the first load", before);
+        Print("before the first load (title and map shown, world shut down)", before);
 
         PlayAndLeave();
         var after = Measure();
@@ -40,11 +48,29 @@ internal static class RetentionProbe
         return 0;
     }
 
+    private static LevelRunWorld GameWorld()
+    {
+        var run = new LevelRunWorld(new IdleInputDevice(), collectBetweenScenes: true);
+        AudioSystem.AddTo(run.World, openDevice: false);
+        return run;
+    }
+
     // Each visit in a method of its own, so no local of the caller keeps a world reachable.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void VisitMenusAndLeave()
+    {
+        using var run = GameWorld();
+        foreach (var scene in new[] { GameManager.MainMenuSceneName, MainMenuButton.WorldmapSceneName })
+        {
+            run.World.Scenes.LoadSceneNow(scene);
+            new HeadlessHost().Run(run.World, FramesPerVisit);
+        }
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void PlayAndLeave()
     {
-        using var run = new LevelRunWorld(new IdleInputDevice());
+        using var run = GameWorld();
         run.World.Scenes.LoadSceneNow(Scene);
         new HeadlessHost().Run(run.World, FramesPerVisit);
         Print("level played", Measure());
@@ -53,7 +79,7 @@ internal static class RetentionProbe
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void RestartTenTimesAndLeave()
     {
-        using var run = new LevelRunWorld(new IdleInputDevice(), collectBetweenScenes: true);
+        using var run = GameWorld();
         for (int restart = 1; restart <= 10; restart++)
         {
             run.World.Scenes.LoadSceneNow(Scene);

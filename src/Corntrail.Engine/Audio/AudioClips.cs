@@ -17,6 +17,10 @@ public static class AudioClips
     /// <summary>The folder the definitions are read from.</summary>
     public static string Folder => ContentFiles.PathOf("sounds");
 
+    // Clips let go of when a scene was left (their samples are on disk): one that something still holds is found here
+    // again, so a sound is never in memory twice.
+    private static readonly ConcurrentDictionary<string, WeakReference<AudioClip>> Released = new(StringComparer.Ordinal);
+
     private static volatile SoundCache? _kept;
 
     /// <summary>
@@ -38,7 +42,9 @@ public static class AudioClips
         if (!Cache.TryGetValue(name, out var entry))
         {
             if (name.Length == 0 || name.Contains('/') || name.Contains('\\') || name.Contains("..")) return null;
-            entry = Cache.GetOrAdd(name, n => new Lazy<AudioClip?>(() => Load(n), LazyThreadSafetyMode.ExecutionAndPublication));
+            entry = Released.TryRemove(name, out var released) && released.TryGetTarget(out var held)
+                ? Cache.GetOrAdd(name, new Lazy<AudioClip?>(held))
+                : Cache.GetOrAdd(name, n => new Lazy<AudioClip?>(() => Load(n), LazyThreadSafetyMode.ExecutionAndPublication));
         }
         AudioClip? clip;
         try { clip = entry.Value; }
@@ -93,7 +99,27 @@ public static class AudioClips
     }
 
     /// <summary>Forgets synthesised clips (tests that change the content folder).</summary>
-    public static void ClearCache() => Cache.Clear();
+    public static void ClearCache()
+    {
+        Cache.Clear();
+        Released.Clear();
+    }
+
+    /// <summary>
+    /// Lets go of every made clip whose samples are kept on disk (a scene is being left: most of its sounds are its
+    /// own). A clip something still holds stays as it is and is found again; the rest are read back from disk when
+    /// next asked for, in a few milliseconds. Without a kept folder nothing is let go of: making a sound takes long.
+    /// </summary>
+    public static void ReleaseKept()
+    {
+        if (_kept is not { Writable: true }) return;
+        foreach (var (name, entry) in Cache)
+        {
+            // Still being made or read, failed, or a tune whose samples are not written yet: kept.
+            if (!entry.IsValueCreated || entry.Value is not { SamplesPending: false } clip) continue;
+            if (Cache.TryRemove(new KeyValuePair<string, Lazy<AudioClip?>>(name, entry))) Released[name] = new WeakReference<AudioClip>(clip);
+        }
+    }
 
     private static List<string> Names()
     {

@@ -62,8 +62,12 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
+    // A left scene's sounds are let go of; the next scene holds the ones it uses (AudioClips.ReleaseKept).
+    public override void SceneUnloading() => AudioClips.ReleaseKept();
+
     public override void Shutdown()
     {
+        AudioClips.ReleaseKept();
         var list = World.Service<SoundingSources>().list;
         for (int i = list.Count - 1; i >= 0; i--)
         {

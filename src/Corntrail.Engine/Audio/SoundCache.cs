@@ -25,6 +25,9 @@ internal sealed class SoundCache(string folder)
 
     public string Folder => folder;
 
+    /// <summary>False once the folder could not be written: what is made then is kept only in memory.</summary>
+    public bool Writable => !_unwritable;
+
     /// <summary>The file a definition's samples are kept in.</summary>
     public string PathOf(string name, string definition)
     {

@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Corntrail.Engine.Audio;
+using Corntrail.Engine.Scenes;
 using Xunit;
 
 namespace Corntrail.Engine.Tests.Audio;
@@ -95,5 +97,49 @@ public sealed class SoundCacheTests : IDisposable
             AudioClips.KeptFolder = null;
             AudioClips.ClearCache();
         }
+    }
+
+    // Leaving a scene lets go of sounds kept on disk: one still held is found again as it is (never twice in memory),
+    // one nobody holds is gone and read back the same. Without a kept folder every sound stays (making one takes long).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_a_scene_lets_go_of_the_sounds_kept_on_disk(bool keptOnDisk)
+    {
+        AudioClips.KeptFolder = keptOnDisk ? _folder : null;
+        AudioClips.ClearCache();
+        var world = World.Create(new WorldOptions());
+        try
+        {
+            AudioSystem.AddTo(world, openDevice: false);
+            world.Scenes.RegisterCodeScene("first", _ => { });
+            world.Scenes.RegisterCodeScene("next", _ => { });
+            Assert.True(world.Scenes.LoadSceneNow("first"));
+            var held = AudioClips.Get("buttonClick");
+            var (unheld, samples) = FoundAndLetGo("debris");
+
+            Assert.True(world.Scenes.LoadSceneNow("next"));
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+
+            Assert.Same(held, AudioClips.Get("buttonClick"));
+            Assert.Equal(!keptOnDisk, unheld.TryGetTarget(out _));
+            Assert.Equal(samples, AudioClips.Get("debris").GetSamples());
+        }
+        finally
+        {
+            world.Shutdown();
+            AudioClips.KeptFolder = null;
+            AudioClips.ClearCache();
+        }
+    }
+
+    // In a method of its own, so no local of the test holds the clip.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference<AudioClip> Clip, short[] Samples) FoundAndLetGo(string name)
+    {
+        var clip = AudioClips.Get(name);
+        return (new WeakReference<AudioClip>(clip), clip.GetSamples().ToArray());
     }
 }
