@@ -26,6 +26,9 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     private readonly List<Collider> _moved = new();
     private readonly List<Collider> _kinematic = new();
     private readonly List<Collider> _movers = new();
+
+    // How long a body must rest before it sleeps (Jitter2's default, read from a fresh body); moving bodies keep it.
+    private TimeSpan _restBeforeSleep = TimeSpan.FromSeconds(1);
     private readonly List<Collider> _shapeChanged = new();
 
     // Colliders added since the last step: their fields are often set right after AddComponent.
@@ -61,6 +64,7 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     {
         PhysicsDebug.Touch(world);
         var b = jworld.CreateRigidBody();
+        _restBeforeSleep = b.DeactivationTime;
         b.MotionType = MotionType.Static;
         b.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Preserve);
         var tree = jworld.DynamicTree;
@@ -170,7 +174,7 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         if (Unpark(c)) return;
         var b = jworld.CreateRigidBody();
         b.Tag = c;
-        b.MotionType = MotionType.Static;
+        MakeStatic(b);
         c.body = b;
         c.ownsBody = true;
         c.attached = null;
@@ -180,6 +184,17 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         PlaceOwnBody(c);
         if (_shapeScratch.Count > 0) b.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
         c.shapes.AddRange(_shapeScratch);
+    }
+
+    /// <summary>
+    /// A collider's own body starts static and asleep: a body left awake keeps its shapes among the broadphase's moving
+    /// proxies until it has rested for its deactivation time, so for the first second of a level every step refitted
+    /// the bounds of all the level's thousands of shapes.
+    /// </summary>
+    private static void MakeStatic(RigidBody b)
+    {
+        b.DeactivationTime = TimeSpan.Zero;
+        b.MotionType = MotionType.Static;
     }
 
     /// <summary>Takes a switched-off collider's own body out of the simulation (its shapes off it), keeping both for its return.</summary>
@@ -216,7 +231,7 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         c.parkedBody = null;
         c.parkedIn = null;
         b.Tag = c;
-        b.MotionType = MotionType.Static;
+        MakeStatic(b);
         c.body = b;
         c.ownsBody = true;
         c.attached = null;
@@ -470,7 +485,12 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
             c.lastStepRotation = rot;
             // A jump too far for one step is a teleport, not a sweep that would fling bodies.
             if ((pos - from).Length() > MaxKinematicStep) continue;
-            if (b.MotionType != MotionType.Kinematic) b.MotionType = MotionType.Kinematic;
+            if (b.MotionType != MotionType.Kinematic)
+            {
+                // A moving body rests as long as any before it sleeps.
+                b.DeactivationTime = _restBeforeSleep;
+                b.MotionType = MotionType.Kinematic;
+            }
             if (!c.kinematic)
             {
                 c.kinematic = true;

@@ -202,6 +202,30 @@ public class TriggerAndBodyTests
     }
 
     [Fact]
+    public void Still_colliders_sleep_from_the_first_step_and_one_moved_rests_a_second_before_it_sleeps()
+    {
+        using var scope = new WorldScope();
+        var still = new List<BoxCollider>();
+        for (int i = 0; i < 30; i++) still.Add(Box(new Vector3(i * 3f, 0, 0), Vector3.One, name: "still" + i));
+        var lift = Box(new Vector3(0, 10, 0), Vector3.One, name: "lift");
+        var sys = PhysicsSystem.Of(scope.World);
+        sys.FixedStep(0.02f);
+        sys.FixedStep(0.02f);
+        Assert.All(still, c => Assert.False(c.body!.IsActive, $"{c.Name} is awake"));
+
+        for (int i = 0; i < 10; i++)
+        {
+            lift.Transform.Position += new Vector3(0, 0.05f, 0);
+            sys.FixedStep(0.02f);
+        }
+        Assert.True(lift.body!.IsActive);
+        for (int i = 0; i < 25; i++) sys.FixedStep(0.02f); // half a second standing still
+        Assert.True(lift.body.IsActive, "a moved body fell asleep before resting a second");
+        for (int i = 0; i < 40; i++) sys.FixedStep(0.02f);
+        Assert.False(lift.body.IsActive);
+    }
+
+    [Fact]
     public void Steps_with_bodies_triggers_and_collision_reports_allocate_nothing()
     {
         using var scope = new WorldScope();
