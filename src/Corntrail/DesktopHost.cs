@@ -96,7 +96,7 @@ public sealed class DesktopHost
             return 1;
         }
 
-        var banner = options.ReplayFile is not null && options.FrameLimit is null ? ReplayEndBanner.Create() : null;
+        var banner = ReplayEndScreen.Holds(options, replayFinished: true) ? ReplayEndBanner.Create() : null;
         var driver = FrameDriver.Of(world);
         framesRan?.Invoke(driver.Run(new WindowFrameHost(presenter, options, stats), options.FrameLimit ?? 0));
         if (banner is not null && ReplayEndScreen.Holds(options, driver.ReplayFinished) && !Raylib.WindowShouldClose())

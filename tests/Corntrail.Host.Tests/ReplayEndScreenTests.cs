@@ -27,6 +27,7 @@ public sealed class ReplayEndScreenTests : IDisposable
     [Theory]
     [InlineData("--replay r.replay", true, true)]
     [InlineData("--replay r.replay --frames 300", true, false)] // counted frames end the run as they always did
+    [InlineData("--replay r.replay --bench", true, false)]       // a measuring run too
     [InlineData("--replay r.replay", false, false)]             // closed or quit before the input ran out
     [InlineData("", false, false)]
     public void Only_a_replay_whose_input_ran_out_without_a_frame_count_holds_its_last_frame(string args, bool replayFinished, bool holds)
