@@ -46,6 +46,36 @@ internal sealed unsafe class GpuMesh
         if (Drawing && mesh is not null) For(mesh);
     }
 
+    /// <summary>
+    /// Uploads a small dynamic mesh, updates it in place, outgrows its buffers and frees it: the first call of each native
+    /// function from ahead-of-time compiled code allocates while it binds, which must not happen in the frame where a
+    /// trail first outgrows its upload deep in a level.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var mesh = new Mesh("warm-up") { Dynamic = true };
+        var gpu = new GpuMesh();
+        for (int round = 0; round < 3; round++)
+        {
+            // 3 vertices, then the same 3 changed (in place), then more than the upload's room (a new upload).
+            int quads = round == 2 ? 32 : 1;
+            mesh.Clear();
+            for (int q = 0; q < quads; q++)
+            {
+                int v = mesh.VertexCount;
+                mesh.Vertices.Add(new Vector3(q, 0, round));
+                mesh.Vertices.Add(new Vector3(q + 1, 0, round));
+                mesh.Vertices.Add(new Vector3(q, 1, round));
+                mesh.Triangles.Add(v);
+                mesh.Triangles.Add(v + 1);
+                mesh.Triangles.Add(v + 2);
+            }
+            mesh.MarkChanged();
+            gpu.Sync(mesh);
+        }
+        gpu.Unload();
+    }
+
     /// <summary>Frees every upload made.</summary>
     public static void UnloadAll()
     {

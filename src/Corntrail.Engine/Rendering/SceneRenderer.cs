@@ -38,6 +38,19 @@ internal sealed unsafe class SceneRenderer
         _shaders = shaders;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         GpuMesh.Drawing = true;
+        // Native calls that play may first make deep in a level (a camera clearing depth only, a trail outgrowing
+        // its upload) allocate while they bind: make them once now, before any frame is measured.
+        ClearDepthOnly();
+        GpuMesh.WarmUp();
+    }
+
+    // glClear honours the colour mask: this clears depth only.
+    private static void ClearDepthOnly()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     /// <summary>Renders all cameras into the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
@@ -115,11 +128,7 @@ internal sealed unsafe class SceneRenderer
                 Raylib.ClearBackground(cam.backgroundColor.ToRaylib());
                 break;
             case CameraClearFlags.Depth:
-                // glClear honours the colour mask: this clears depth only.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                ClearDepthOnly();
                 break;
         }
 
