@@ -56,13 +56,13 @@ public sealed class Mesh : Asset
 
     public int TriangleCount => Triangles.Count / 3;
 
-    /// <summary>Makes room for at least this many vertices (with their normals, colours and uvs) and indices, so building grows no list.</summary>
-    public void Reserve(int vertices, int indices)
+    /// <summary>Makes room for at least this many vertices (with their normals, colours and, unless told not to, uvs) and indices, so building grows no list.</summary>
+    public void Reserve(int vertices, int indices, bool uvs = true)
     {
         if (Vertices.Capacity < vertices) Vertices.Capacity = vertices;
         if (Normals.Capacity < vertices) Normals.Capacity = vertices;
         if (Colors.Capacity < vertices) Colors.Capacity = vertices;
-        if (Uvs.Capacity < vertices) Uvs.Capacity = vertices;
+        if (uvs && Uvs.Capacity < vertices) Uvs.Capacity = vertices;
         if (Triangles.Capacity < indices) Triangles.Capacity = indices;
     }
 

@@ -15,6 +15,12 @@ public sealed class MeshBuilder
     /// <summary>How lit new faces are (vertex alpha): 1 lit, 0 emissive.</summary>
     public float Lit { get; set; } = 1f;
 
+    /// <summary>
+    /// Whether faces get texture coordinates; off for shapes drawn untextured (they read as zero there), which then
+    /// take a fifth less room. Set it before the first face: a mesh has coordinates for every corner or none.
+    /// </summary>
+    public bool TextureCoordinates { get; set; } = true;
+
     public MeshBuilder(Mesh? target = null, float jitter = 0f, uint seed = 12345)
     {
         _mesh = target ?? new Mesh();
@@ -40,9 +46,12 @@ public sealed class MeshBuilder
             _mesh.Normals.Add(n);
             _mesh.Colors.Add(face);
         }
-        _mesh.Uvs.Add(new Vector2(0, 0));
-        _mesh.Uvs.Add(new Vector2(1, 0));
-        _mesh.Uvs.Add(new Vector2(0, 1));
+        if (TextureCoordinates)
+        {
+            _mesh.Uvs.Add(new Vector2(0, 0));
+            _mesh.Uvs.Add(new Vector2(1, 0));
+            _mesh.Uvs.Add(new Vector2(0, 1));
+        }
         _mesh.Triangles.Add(first);
         _mesh.Triangles.Add(first + 1);
         _mesh.Triangles.Add(first + 2);
@@ -88,7 +97,7 @@ public sealed class MeshBuilder
             var n = hasNormals ? Vector3.TransformNormal(source.Normals[i], normalMatrix) : Vector3.UnitY;
             _mesh.Normals.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
             _mesh.Colors.Add((hasColors ? source.Colors[i].ToColor() : Color.White) * tint);
-            _mesh.Uvs.Add(hasUvs ? source.Uvs[i] : Vector2.Zero);
+            if (TextureCoordinates) _mesh.Uvs.Add(hasUvs ? source.Uvs[i] : Vector2.Zero);
         }
         var tris = source.Triangles;
         for (int t = 0; t + 2 < tris.Count; t += 3)

@@ -65,6 +65,17 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    /// <summary>Whether a material of it has a texture: a mesh built for it otherwise needs no texture coordinates.</summary>
+    public bool DrawsTextured
+    {
+        get
+        {
+            foreach (var m in materials)
+                if (m?.MainTexture is not null) return true;
+            return false;
+        }
+    }
+
     /// <summary>The shared materials array.</summary>
     public Material[] SharedMaterials
     {

@@ -98,7 +98,9 @@ public sealed class SceneryScatter : Behaviour
         }
 
         var rng = new SeededRandom(SeededRandom.Derive((uint)seed, 7u, multiplier: 2246822519u));
-        var kit = new ShapeKit(new MeshBuilder(ScratchMesh.Begin(Name + " " + kind), faceJitter, (uint)seed * 3266489917u + 3u));
+        var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        var builder = new MeshBuilder(ScratchMesh.Begin(Name + " " + kind), faceJitter, (uint)seed * 3266489917u + 3u) { TextureCoordinates = renderer.DrawsTextured };
+        var kit = new ShapeKit(builder);
         var toLocal = Transform.WorldToLocalMatrix;
         int rowCount = Math.Clamp(rows, 1, 64);
         float coarseFrom = RenderSettings.Quality == RenderQuality.Low ? coarseBeyond * 0.5f : coarseBeyond;
@@ -131,7 +133,6 @@ public sealed class SceneryScatter : Behaviour
                 d += MathF.Max(step, 0.05f);
             }
         }
-        var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         renderer.Mesh = ScratchMesh.Finish(kit.Builder.Mesh);
     }
 

@@ -94,4 +94,24 @@ public class MeshTests
         Assert.Contains("broken", e.Message);
         Assert.Contains(expected, e.Message);
     }
+
+    [Fact]
+    public void A_builder_without_texture_coordinates_makes_the_same_shape_with_none()
+    {
+        Mesh Shape(bool uvs)
+        {
+            var b = new MeshBuilder(jitter: 0.05f, seed: 9) { TextureCoordinates = uvs };
+            b.AddQuad(Vector3.Zero, Vector3.UnitY, Vector3.One, Vector3.UnitX, new Color(0.3f, 0.6f, 0.2f));
+            b.AddMesh(MeshPrimitives.Cube(Color.White), Matrix4x4.CreateTranslation(2f, 0f, 0f), Color.White);
+            return b.Build();
+        }
+        var with = Shape(true);
+        var without = Shape(false);
+        Assert.Equal(with.VertexCount, with.Uvs.Count);
+        Assert.Empty(without.Uvs);
+        Assert.Equal(with.Vertices, without.Vertices);
+        Assert.Equal(with.Normals, without.Normals);
+        Assert.Equal(with.Colors, without.Colors);
+        Assert.Equal(with.Triangles, without.Triangles);
+    }
 }

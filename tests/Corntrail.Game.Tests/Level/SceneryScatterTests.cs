@@ -10,10 +10,11 @@ namespace Corntrail.Game.Tests.Level;
 
 public class SceneryScatterTests
 {
-    private static SceneryScatter Scatter(BezierCurve curve, PropKind kind, int seed, float offset = -6f, int rows = 1)
+    private static SceneryScatter Scatter(BezierCurve curve, PropKind kind, int seed, float offset = -6f, int rows = 1, Material? material = null)
     {
         var obj = new SceneObject("scatter");
         obj.SetActive(false);
+        if (material is not null) obj.AddComponent<MeshRenderer>().SharedMaterial = material;
         var s = obj.AddComponent<SceneryScatter>();
         s.curve = curve;
         s.kind = kind;
@@ -42,6 +43,20 @@ public class SceneryScatterTests
         Assert.Equal(a.placements, b.placements);
         Assert.Equal(a.GetComponent<MeshRenderer>()!.Mesh!.Vertices, b.GetComponent<MeshRenderer>()!.Mesh!.Vertices);
         Assert.NotEqual(a.GetComponent<MeshRenderer>()!.Mesh!.Vertices, c.GetComponent<MeshRenderer>()!.Mesh!.Vertices);
+    }
+
+    [Fact]
+    public void Props_drawn_untextured_get_no_texture_coordinates_and_the_same_shape()
+    {
+        NewWorld();
+        var curve = Wiggly();
+        var plain = Scatter(curve, PropKind.Tree, 7).GetComponent<MeshRenderer>()!.Mesh!;
+        var textured = new Material { MainTexture = new Texture { Name = "bark", Width = 1, Height = 1, Pixels = new byte[4] } };
+        var withUvs = Scatter(curve, PropKind.Tree, 7, material: textured).GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.Empty(plain.Uvs);
+        Assert.Equal(withUvs.VertexCount, withUvs.Uvs.Count);
+        Assert.Equal(withUvs.Vertices, plain.Vertices);
+        Assert.Equal(withUvs.Colors, plain.Colors);
     }
 
     [Fact]

@@ -88,12 +88,13 @@ public sealed class MeadowTerrain : Behaviour
         var toWorld = Transform.LocalToWorldMatrix;
         string name = Name + " meadow";
         var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-        SceneLoadWork.Run(this, () => MakeMesh(name, zs, columns, toLocal, toWorld), mesh => renderer.Mesh = mesh);
+        bool textured = renderer.DrawsTextured;
+        SceneLoadWork.Run(this, () => MakeMesh(name, zs, columns, toLocal, toWorld, textured), mesh => renderer.Mesh = mesh);
     }
 
     // The heights and each facet's place by the path are worked out on every core; the facets then go into the mesh
     // in order, as the colours' and the jitter's dice come in order.
-    private Mesh MakeMesh(string name, List<float> zs, int columns, Matrix4x4 toLocal, Matrix4x4 toWorld)
+    private Mesh MakeMesh(string name, List<float> zs, int columns, Matrix4x4 toLocal, Matrix4x4 toWorld, bool textured)
     {
         var heights = new float[zs.Count, columns + 1];
         Parallel.For(0, zs.Count, r =>
@@ -123,8 +124,8 @@ public sealed class MeadowTerrain : Behaviour
 
         var mesh = new Mesh(name);
         int triangles = (zs.Count - 1) * columns * 2;
-        mesh.Reserve(triangles * 3, triangles * 3);
-        var builder = new MeshBuilder(mesh, faceJitter, SeededRandom.Derive((uint)seed, 11u));
+        mesh.Reserve(triangles * 3, triangles * 3, uvs: textured);
+        var builder = new MeshBuilder(mesh, faceJitter, SeededRandom.Derive((uint)seed, 11u)) { TextureCoordinates = textured };
         var rng = new SeededRandom((uint)seed + 101u);
         for (int r = 0; r + 1 < zs.Count; r++)
             for (int c = 0; c < columns; c++)

@@ -30,7 +30,7 @@ public sealed class SceneryProp : Behaviour
             Transform.Position = new Vector3(p.X, terrain.HeightAt(p.X, p.Z) - sink, p.Z);
         }
         var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-        var kit = new ShapeKit(new MeshBuilder(ScratchMesh.Begin(Name + " " + kind), faceJitter, SeededRandom.Derive((uint)seed, 1u)));
+        var kit = new ShapeKit(new MeshBuilder(ScratchMesh.Begin(Name + " " + kind), faceJitter, SeededRandom.Derive((uint)seed, 1u)) { TextureCoordinates = renderer.DrawsTextured });
         if (MineProps.Builds(kind)) MineProps.Add(kit, kind, Matrix4x4.Identity, (uint)seed);
         else FarmProps.Add(kit, kind, Matrix4x4.Identity, (uint)seed);
         renderer.Mesh = ScratchMesh.Finish(kit.Builder.Mesh);
