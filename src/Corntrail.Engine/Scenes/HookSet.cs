@@ -24,25 +24,29 @@ internal static class HookScanner
 
     public static HookSet For(Type type) => Cache.GetOrAdd(type, Scan);
 
+    // Each class between the type and Behaviour is asked only for the methods it declares itself: asking the type for
+    // all its methods would make reflection objects for every inherited engine method, once per behaviour type.
     private static HookSet Scan(Type type)
     {
         var set = HookSet.None;
-        if (Overrides(type, nameof(Behaviour.Update))) set |= HookSet.Update;
-        if (Overrides(type, nameof(Behaviour.FixedUpdate))) set |= HookSet.FixedUpdate;
-        if (Overrides(type, nameof(Behaviour.LateUpdate))) set |= HookSet.LateUpdate;
-        if (Overrides(type, nameof(Behaviour.OnGui))) set |= HookSet.OnGui;
-        if (Overrides(type, nameof(Behaviour.OnPreRender))) set |= HookSet.OnPreRender;
-        if (Overrides(type, nameof(Behaviour.OnTriggerEnter)) || Overrides(type, nameof(Behaviour.OnTriggerExit))) set |= HookSet.Triggers;
-        if (Overrides(type, nameof(Behaviour.OnCollisionEnter)) || Overrides(type, nameof(Behaviour.OnCollisionStay))) set |= HookSet.Collisions;
-        if (Overrides(type, nameof(Behaviour.OnControllerHit))) set |= HookSet.ControllerHit;
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) set |= HookOf(m.Name);
+        }
         return set;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static HookSet HookOf(string name) => name switch
     {
-        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-            if (m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour))
-                return true;
-        return false;
-    }
+        nameof(Behaviour.Update) => HookSet.Update,
+        nameof(Behaviour.FixedUpdate) => HookSet.FixedUpdate,
+        nameof(Behaviour.LateUpdate) => HookSet.LateUpdate,
+        nameof(Behaviour.OnGui) => HookSet.OnGui,
+        nameof(Behaviour.OnPreRender) => HookSet.OnPreRender,
+        nameof(Behaviour.OnTriggerEnter) or nameof(Behaviour.OnTriggerExit) => HookSet.Triggers,
+        nameof(Behaviour.OnCollisionEnter) or nameof(Behaviour.OnCollisionStay) => HookSet.Collisions,
+        nameof(Behaviour.OnControllerHit) => HookSet.ControllerHit,
+        _ => HookSet.None,
+    };
 }
