@@ -22,6 +22,16 @@ public sealed class FrameStats
     private int _seen;
     private int _gen0, _gen1, _gen2;
 
+    public FrameStats()
+    {
+        // The lists' Add is compiled here, not in the first measured frame, where it would be counted as that frame's
+        // compiling.
+        _simulation.Add(0);
+        _simulation.Clear();
+        _allocated.Add(0);
+        _allocated.Clear();
+    }
+
     /// <summary>Records one frame: milliseconds of simulation and drawing, wall time of the whole frame, bytes allocated.</summary>
     public void Add(double simulationMs, double drawingMs, double wallMs, long allocatedBytes)
     {

@@ -27,10 +27,11 @@ public static class CodeWarmup
         set.Clear();
     }
 
-    /// <summary>Adds, reads, writes, removes and clears in a list of <typeparamref name="T"/>, growing it past its first size.</summary>
+    /// <summary>Adds, sizes, reads, writes, removes and clears in a list of <typeparamref name="T"/>, growing it past its first size.</summary>
     public static void ExerciseList<T>(List<T> list, Func<int, T> item)
     {
         for (int i = 0; i < 20; i++) list.Add(item(i));
+        list.EnsureCapacity(list.Count + list.Capacity);
         list[1] = list[2];
         foreach (var _ in list) { }
         list.RemoveAt(0);

@@ -75,6 +75,16 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         tree.SweepCastCapsule(0.5f, 0.5f, Jitter2.LinearMath.JQuaternion.Identity, origin, dir, 10f, null, null, out _, out _, out _, out _, out _);
         var found = new List<IDynamicTreeProxy>();
         tree.Query(found, new Jitter2.LinearMath.JBoundingBox(-Jitter2.LinearMath.JVector.One, Jitter2.LinearMath.JVector.One));
+        // A character mover pushed out of what it has sunk into, lightly and deeply (the deep case grows the
+        // penetration solver's polytope): the first time one does in play would otherwise wait for the compiler.
+        var capsule = SupportPrimitives.CreateCapsule(0.5f, 0.5f);
+        var still = Jitter2.LinearMath.JQuaternion.Identity;
+        var at = Jitter2.LinearMath.JVector.Zero;
+        foreach (float height in (ReadOnlySpan<float>)[1.45f, 0.9f, 0.2f])
+        {
+            var capsuleAt = new Jitter2.LinearMath.JVector(0.1f, height, 0.05f);
+            NarrowPhase.MprEpa(b.Shapes[0], capsule, still, still, at, capsuleAt, out _, out _, out _, out _, 0.01f);
+        }
         jworld.Remove(b);
     }
 

@@ -1,4 +1,5 @@
 using Corntrail.Engine.Animation;
+using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Math;
 using Corntrail.Engine.Scenes;
 
@@ -16,6 +17,10 @@ public abstract class EnemyAnimator<TEnemy, TState> : Animator
 {
     /// <summary>Seconds of the default cross-fade between clips.</summary>
     public const float DefaultFade = 0.3f;
+
+    // Enemies wake in play: the comparer of their animation states (made for each state type on first use) is made and
+    // compiled while the level loads.
+    static EnemyAnimator() => CodeWarmup.Start("enemy animation states", static () => _ = EqualityComparer<TState>.Default.Equals(default, default));
 
     [RuntimeState] public TState myState;
     [RuntimeState] public TEnemy? enemy;

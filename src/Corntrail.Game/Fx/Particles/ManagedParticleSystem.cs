@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Particles;
 using Corntrail.Engine.Scenes;
 
@@ -10,6 +11,9 @@ namespace Corntrail.Game.Fx.Particles;
 /// </summary>
 public sealed class ManagedParticleSystem : Behaviour
 {
+    // The first particle of a kind is added in play (a pickup's sparkle): the list's code is compiled while the level loads.
+    static ManagedParticleSystem() => CodeWarmup.Start("managed particles", static () => CodeWarmup.ExerciseList(new List<Particle>(), _ => default));
+
     public string typeName = "";
     public ParticleSystem? particleSystem;
     public bool autoClear;
