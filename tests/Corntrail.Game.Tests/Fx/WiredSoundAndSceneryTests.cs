@@ -124,6 +124,31 @@ public class WiredSoundAndSceneryTests
     }
 
     [Fact]
+    public void The_world_maps_plateau_reads_as_one_meadow_without_a_seam_between_its_top_facets()
+    {
+        var world = Load("mainmenu");
+        try
+        {
+            var mesh = SceneObject.Find("Map Plateau")!.GetComponent<MeshRenderer>()!.Mesh!;
+            var tops = new HashSet<Corntrail.Engine.Math.Color32>();
+            for (int t = 0; t < mesh.Triangles.Count; t += 3)
+            {
+                var a = mesh.Vertices[mesh.Triangles[t]];
+                var normal = Vector3.Normalize(Vector3.Cross(mesh.Vertices[mesh.Triangles[t + 1]] - a, mesh.Vertices[mesh.Triangles[t + 2]] - a));
+                if (normal.Y < 0.99f) continue;
+                for (int k = 0; k < 3; k++) tops.Add(mesh.Colors[mesh.Triangles[t + k]]);
+            }
+            // The map camera looks across the whole top: facets in differing shades show as wedges meeting under it.
+            Assert.Single(tops);
+        }
+        finally
+        {
+            world.Shutdown();
+            NotificationManager.PurgeAll();
+        }
+    }
+
+    [Fact]
     public void The_presentation_demo_rocks_its_boat_drifts_its_cloud_shadow_and_keeps_the_figure_shadow_pointing_down()
     {
         var world = Load("presentation-demo");
