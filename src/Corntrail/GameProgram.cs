@@ -3,6 +3,7 @@ using Corntrail.Engine.Audio;
 using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Input;
+using Corntrail.Engine.Physics;
 using Corntrail.Engine.Platform;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
@@ -132,6 +133,7 @@ public static class GameProgram
         // Real time follows the frames whenever frame times are fixed: headless, counted frames, replays.
         bool simulated = !window || options.FrameLimit is not null || options.ReplayFile is not null;
         var world = World.Create(new WorldOptions { SimulatedRealTime = simulated, CollectBetweenScenes = true });
+        PhysicsSystem.Prepare(world); // made beside the start-up and the first scene's reading
         GameRegistration.Register(world);
         if (options.Platform is { } platform) GamePlatform.TryEmulate(platform);
         if (options.DataDirectory is { } dir) GamePlatform.DataDirectory = dir;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Corntrail.Engine.Content;
 
 namespace Corntrail.Engine.Animation;
@@ -12,8 +13,8 @@ public static class AnimationClips
     /// <summary>The file name ending of clip files.</summary>
     public const string Extension = ".clip.json";
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, AnimationClip> Cache = new();
+    // One entry per name: a clip asked for while another thread reads it waits for that reading instead of repeating it.
+    private static readonly ConcurrentDictionary<string, Lazy<AnimationClip?>> Cache = new(StringComparer.Ordinal);
 
     /// <summary>A clip by name; throws <see cref="ClipLoadException"/> when it is missing or its file is faulty.</summary>
     public static AnimationClip Get(string name) =>
@@ -23,18 +24,42 @@ public static class AnimationClips
     public static AnimationClip? Find(string name)
     {
         if (string.IsNullOrWhiteSpace(name)) return null;
-        lock (Gate)
+        var entry = Cache.GetOrAdd(name, n => new Lazy<AnimationClip?>(() => Read(n), LazyThreadSafetyMode.ExecutionAndPublication));
+        AnimationClip? clip;
+        try { clip = entry.Value; }
+        catch
         {
-            if (Cache.TryGetValue(name, out var cached)) return cached;
-            string path;
-            try { path = ContentFiles.PathOf(Path.Combine(Folder, name + Extension)); }
-            catch (ArgumentException) { return null; }
-            if (!File.Exists(path)) return null;
-            var clip = ClipFileReader.ReadFile(path);
-            clip.Name = name;
-            Cache[name] = clip;
-            return clip;
+            // Failures are not kept: a mended file is read again on the next request.
+            Cache.TryRemove(new KeyValuePair<string, Lazy<AnimationClip?>>(name, entry));
+            throw;
         }
+        if (clip is null) Cache.TryRemove(new KeyValuePair<string, Lazy<AnimationClip?>>(name, entry));
+        return clip;
+    }
+
+    /// <summary>
+    /// Starts reading a clip on a worker thread (scene files name their clips while they are read), so the scene finds
+    /// it read when it is built. A faulty file is reported when the scene asks for the clip.
+    /// </summary>
+    public static void Prepare(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || Cache.ContainsKey(name)) return;
+        _ = Task.Run(() =>
+        {
+            try { Find(name); }
+            catch (Exception) { } // not kept: thrown again to the scene that asks for the clip
+        });
+    }
+
+    private static AnimationClip? Read(string name)
+    {
+        string path;
+        try { path = ContentFiles.PathOf(Path.Combine(Folder, name + Extension)); }
+        catch (ArgumentException) { return null; }
+        if (!File.Exists(path)) return null;
+        var clip = ClipFileReader.ReadFile(path);
+        clip.Name = name;
+        return clip;
     }
 
     /// <summary>Adds a clip made in code under its name (replacing a cached one).</summary>
@@ -42,7 +67,7 @@ public static class AnimationClips
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (string.IsNullOrWhiteSpace(clip.Name)) throw new ArgumentException("a clip added to the library needs a name");
-        lock (Gate) Cache[clip.Name] = clip;
+        Cache[clip.Name] = new Lazy<AnimationClip?>(clip);
     }
 
     /// <summary>The names of every clip file under content/clips (subfolders give "folder/name").</summary>
@@ -63,6 +88,6 @@ public static class AnimationClips
     /// <summary>Forgets every cached clip (tests, or after the content folder changed).</summary>
     public static void Clear()
     {
-        lock (Gate) Cache.Clear();
+        Cache.Clear();
     }
 }

@@ -48,7 +48,10 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         var settings = world.Service<PhysicsSettings>();
         this.settings = settings;
         _matrixVersion = settings.matrix.Version;
-        jworld = new JWorld();
+        PhysicsDebug.Touch(world);
+        var made = world.Service<PhysicsEngineAhead>().Take() ?? PhysicsEngineAhead.Make();
+        jworld = made.Engine;
+        _restBeforeSleep = made.RestBeforeSleep;
         jworld.BroadPhaseFilter = new SimulationFilter(settings);
         jworld.Gravity = settings.Gravity.ToJ();
         queries = new PhysicsQueries(this);
@@ -56,36 +59,15 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
         moveSolver = new CharacterMoveSolver(this);
         collisions = new CollisionReporter(this);
         _onTransformChanged = OnTransformChanged;
-        WarmUp(world);
     }
 
-    /// <summary>Runs each kind of query once on a throw-away body, so lazily built state (ours and Jitter2's) exists before play measures anything.</summary>
-    private void WarmUp(World world)
+    /// <summary>
+    /// Starts making the world's physics engine on a pool thread (hosts call this when they make the world), so the
+    /// first collider of the first scene finds it made; without it the engine is made when first needed.
+    /// </summary>
+    public static void Prepare(World world)
     {
-        PhysicsDebug.Touch(world);
-        var b = jworld.CreateRigidBody();
-        _restBeforeSleep = b.DeactivationTime;
-        b.MotionType = MotionType.Static;
-        b.AddShape(new BoxShape(1f), MassInertiaUpdateMode.Preserve);
-        var tree = jworld.DynamicTree;
-        var origin = new Jitter2.LinearMath.JVector(0f, 0f, -3f);
-        var dir = Jitter2.LinearMath.JVector.UnitZ;
-        tree.RayCast(origin, dir, 10f, null, null, out _, out _, out _);
-        tree.SweepCastSphere(0.5f, origin, dir, 10f, null, null, out _, out _, out _, out _, out _);
-        tree.SweepCastCapsule(0.5f, 0.5f, Jitter2.LinearMath.JQuaternion.Identity, origin, dir, 10f, null, null, out _, out _, out _, out _, out _);
-        var found = new List<IDynamicTreeProxy>();
-        tree.Query(found, new Jitter2.LinearMath.JBoundingBox(-Jitter2.LinearMath.JVector.One, Jitter2.LinearMath.JVector.One));
-        // A character mover pushed out of what it has sunk into, lightly and deeply (the deep case grows the
-        // penetration solver's polytope): the first time one does in play would otherwise wait for the compiler.
-        var capsule = SupportPrimitives.CreateCapsule(0.5f, 0.5f);
-        var still = Jitter2.LinearMath.JQuaternion.Identity;
-        var at = Jitter2.LinearMath.JVector.Zero;
-        foreach (float height in (ReadOnlySpan<float>)[1.45f, 0.9f, 0.2f])
-        {
-            var capsuleAt = new Jitter2.LinearMath.JVector(0.1f, height, 0.05f);
-            NarrowPhase.MprEpa(b.Shapes[0], capsule, still, still, at, capsuleAt, out _, out _, out _, out _, 0.01f);
-        }
-        jworld.Remove(b);
+        if (world.GetSystem<PhysicsSystem>() is null) world.Service<PhysicsEngineAhead>().Start();
     }
 
     /// <summary>The physics of a world, added on first use.</summary>

@@ -90,4 +90,18 @@ public class ClipFileTests
         var e = Assert.Throws<ClipLoadException>(() => AnimationClips.Get("no_such_clip"));
         Assert.Contains("clips/no_such_clip.clip.json", e.Message);
     }
+
+    [Fact]
+    public void A_clip_read_ahead_on_a_worker_is_the_one_every_thread_then_finds()
+    {
+        AnimationClips.Clear();
+        AnimationClips.Prepare("pop_in");
+        var found = new AnimationClip?[8];
+        Parallel.For(0, found.Length, i => found[i] = AnimationClips.Find("pop_in"));
+        Assert.NotNull(found[0]);
+        Assert.All(found, clip => Assert.Same(found[0], clip));
+        Assert.Same(found[0], AnimationClips.Get("pop_in"));
+        AnimationClips.Prepare("no_such_clip"); // nothing to read: still not found, no error on the worker
+        Assert.Null(AnimationClips.Find("no_such_clip"));
+    }
 }

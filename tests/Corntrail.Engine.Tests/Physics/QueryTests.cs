@@ -463,4 +463,18 @@ public class QueryTests
         AssertNear(distance, hit.distance);
         Assert.False(Physics.Raycast(new Vector3(expected.X + 10f, expected.Y, 0), Vector3.UnitZ, out _, 100f));
     }
+
+    [Fact]
+    public void A_world_whose_physics_was_made_ahead_uses_that_engine_and_finds_its_colliders()
+    {
+        var world = Create();
+        PhysicsSystem.Prepare(world);
+        var box = Box(new Vector3(0, 0, 5), Vector3.One);
+        Assert.Null(world.Service<PhysicsEngineAhead>().Take()); // taken by the first collider, not made a second time
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+        Assert.Same(box, hit.collider);
+        Assert.Equal(4.5f, hit.distance, 4);
+        PhysicsSystem.Prepare(world); // once the physics is running there is nothing to make ahead
+        Assert.Null(world.Service<PhysicsEngineAhead>().Take());
+    }
 }
