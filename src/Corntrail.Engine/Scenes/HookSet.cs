@@ -24,6 +24,9 @@ internal static class HookScanner
 
     public static HookSet For(Type type) => Cache.GetOrAdd(type, Scan);
 
+    /// <summary>True once the type's hooks were read.</summary>
+    public static bool Knows(Type type) => Cache.ContainsKey(type);
+
     // Each class between the type and Behaviour is asked only for the methods it declares itself: asking the type for
     // all its methods would make reflection objects for every inherited engine method, once per behaviour type.
     private static HookSet Scan(Type type)

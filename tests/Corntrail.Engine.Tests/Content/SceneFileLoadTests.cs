@@ -2,6 +2,7 @@ using System.Numerics;
 using Corntrail.Engine.Audio;
 using Corntrail.Engine.Content.SceneFiles;
 using Corntrail.Engine.Math;
+using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
 using Corntrail.Engine.Tests.Content.Probes;
 using Corntrail.Engine.Tests.Support;
@@ -55,6 +56,27 @@ public sealed class SceneFileLoadTests : IDisposable
         {
             AssetPrefetch.Unregister<ProbeAsset>();
         }
+    }
+
+    /// <summary>Used by no scene and no other test: only the reading ahead can have read its members.</summary>
+    private sealed class ReadAheadProbe : Behaviour
+    {
+        public float speed = 2f;
+
+        protected internal override void Update() => speed += 1f;
+    }
+
+    [Fact]
+    public async Task Registering_an_assembly_reads_its_component_types_fields_and_hooks_ahead_on_a_worker()
+    {
+        var reading = ComponentTypes.MembersReadAhead(typeof(SceneFileLoadTests).Assembly);
+        Assert.NotNull(reading);
+        await reading.WaitAsync(TimeSpan.FromSeconds(30));
+        await ComponentTypes.MembersReadAhead(typeof(MeshRenderer).Assembly)!.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(FieldTable.Knows(typeof(ReadAheadProbe)));
+        Assert.True(HookScanner.Knows(typeof(ReadAheadProbe)));
+        Assert.True(FieldTable.Knows(typeof(MeshRenderer))); // the engine's own types too
+        Assert.True(HookScanner.Knows(typeof(MeshRenderer)));
     }
 
     private const string Crate = """

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Corntrail.Engine.Diagnostics;
 using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Content.SceneFiles;
@@ -9,6 +10,9 @@ public static class ComponentTypes
 {
     // What an assembly declares never changes, so its list is read once per process.
     private static readonly ConcurrentDictionary<Assembly, Type[]> Declared = new();
+
+    // The members of each assembly's types, read once per process beside the rest of the start.
+    private static readonly ConcurrentDictionary<Assembly, Task> MembersRead = new();
 
     /// <summary>One world's names: the engine's own types and the assemblies registered into it.</summary>
     private sealed class Table
@@ -48,7 +52,23 @@ public static class ComponentTypes
     private static void Scan(Table table, Assembly assembly)
     {
         if (!table.scanned.Add(assembly)) return;
-        foreach (var t in Declared.GetOrAdd(assembly, ComponentsOf)) Add(table, t);
+        var types = Declared.GetOrAdd(assembly, ComponentsOf);
+        foreach (var t in types) Add(table, t);
+        // Scene files need each type's designer fields and the frame loop each behaviour's hooks; reading them by
+        // reflection costs the first scene tens of milliseconds when done as its objects come.
+        MembersRead.GetOrAdd(assembly, _ => CodeWarmup.Start($"the component types of {assembly.GetName().Name}", () => ReadMembers(types)));
+    }
+
+    /// <summary>The reading ahead of an assembly's component members (tests wait for it); null before it was registered.</summary>
+    internal static Task? MembersReadAhead(Assembly assembly) => MembersRead.TryGetValue(assembly, out var task) ? task : null;
+
+    private static void ReadMembers(Type[] types)
+    {
+        foreach (var t in types)
+        {
+            FieldTable.Find(t, "");
+            if (typeof(Behaviour).IsAssignableFrom(t)) HookScanner.For(t);
+        }
     }
 
     private static Type[] ComponentsOf(Assembly assembly)

@@ -12,6 +12,9 @@ internal static class FieldTable
     public static FieldInfo? Find(Type type, string name) =>
         Cache.GetOrAdd(type, Build).TryGetValue(name, out var f) ? f : null;
 
+    /// <summary>True once the type's fields were read.</summary>
+    public static bool Knows(Type type) => Cache.ContainsKey(type);
+
     /// <summary>The names of a type's designer fields, for "unknown field" messages.</summary>
     public static string NamesOf(Type type)
     {
