@@ -40,9 +40,40 @@ public sealed class PathBlock : Behaviour
             Log.Error($"path block '{Name}' ({nameof(PathBlock)}.{nameof(size)}) needs a positive size, got {size}");
             return;
         }
-        var builder = new MeshBuilder(new Mesh(Name + " block"), faceJitter, SeededRandom.Derive((uint)seed, 17u));
-        var rng = new SeededRandom(SeededRandom.Derive((uint)seed, 3u, multiplier: 747796405u));
+        // The mesh is made beside the rest of a scene load, from the settings as they are now.
+        string name = Name + " block";
+        var blockSize = size;
+        bool grass = grassTop;
+        float bevelWidth = bevel, lip = lipLength, jitter = faceJitter;
+        int blockSeed = seed;
+        var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        SceneLoadWork.Run(this, () => MakeMesh(name, blockSize, grass, bevelWidth, lip, blockSeed, jitter), mesh => renderer.Mesh = mesh);
+        if (withCollider)
+        {
+            var box = GetComponent<BoxCollider>() ?? SceneObject.AddComponent<BoxCollider>();
+            box.center = new Vector3(0, size.Y * 0.5f, 0);
+            box.size = size;
+            box.ShapeChanged(); // a rebuild of a block already in play
+        }
+    }
+
+    // Touches nothing of the object: it may run on a worker.
+    private static Mesh MakeMesh(string name, Vector3 size, bool grassTop, float bevel, float lipLength, int seed, float faceJitter)
+    {
         float hx = size.X * 0.5f, hz = size.Z * 0.5f, h = size.Y;
+        int rows = Math.Clamp((int)MathF.Round(h / 0.5f), 1, 16);
+        var wall = new[] { new Vector2(-hx, -hz), new Vector2(hx, -hz), new Vector2(hx, hz), new Vector2(-hx, hz) };
+        // Counted ahead, so the mesh is sized before it is filled: the top, then per side a bevel, the wall and the lip.
+        int triangles = 2;
+        for (int i = 0; i < 4; i++)
+        {
+            int columns = Math.Max(1, (int)MathF.Round(Vector2.Distance(wall[i], wall[(i + 1) % 4]) / 0.7f));
+            triangles += 2 + rows * columns * 2 + (grassTop ? columns * 2 : 0);
+        }
+        var mesh = new Mesh(name);
+        mesh.Reserve(triangles * 3, triangles * 3);
+        var builder = new MeshBuilder(mesh, faceJitter, SeededRandom.Derive((uint)seed, 17u));
+        var rng = new SeededRandom(SeededRandom.Derive((uint)seed, 3u, multiplier: 747796405u));
         float b = Math.Min(bevel, Math.Min(hx, hz) * 0.4f);
         float drop = Math.Min(b * 0.7f, h * 0.3f);
         var inside = new Vector3(0, h * 0.5f, 0);
@@ -51,9 +82,7 @@ public sealed class PathBlock : Behaviour
         Vector3 T(float x, float z) => new(x, h, z);
         builder.AddOutwardQuad(T(-hx + b, -hz + b), T(hx - b, -hz + b), T(hx - b, hz - b), T(-hx + b, hz - b), inside, top);
         // Bevels and sides, one side at a time, going round: corners of the wall top and of the inset top.
-        var wall = new[] { new Vector2(-hx, -hz), new Vector2(hx, -hz), new Vector2(hx, hz), new Vector2(-hx, hz) };
         var inset = new[] { new Vector2(-hx + b, -hz + b), new Vector2(hx - b, -hz + b), new Vector2(hx - b, hz - b), new Vector2(-hx + b, hz - b) };
-        int rows = Math.Clamp((int)MathF.Round(h / 0.5f), 1, 16);
         for (int i = 0; i < 4; i++)
         {
             int j = (i + 1) % 4;
@@ -89,15 +118,7 @@ public sealed class PathBlock : Behaviour
                 builder.AddOutwardTriangle(l, r, tip, inside, FarmPalette.GrassLip);
             }
         }
-        var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = builder.Build();
-        if (withCollider)
-        {
-            var box = GetComponent<BoxCollider>() ?? SceneObject.AddComponent<BoxCollider>();
-            box.center = new Vector3(0, h * 0.5f, 0);
-            box.size = size;
-            box.ShapeChanged(); // a rebuild of a block already in play
-        }
+        return builder.Build();
     }
 
     private static Color Soil(float depth, ref SeededRandom rng)

@@ -108,6 +108,8 @@ internal sealed class SceneFileParser
             cycle.Add(name);
             throw Text.Error(offset, objectPath, $"template cycle: {string.Join(" → ", cycle)}");
         }
+        // A template already read (with no cycle through it) needs no second look in the folder.
+        if (_templates.TryGetParsed(name, out var known)) return known;
         if (!_templates.IsValidName(name)) throw Text.Error(offset, objectPath, $"\"{name}\" is not a template name");
         if (!_templates.Exists(name))
             throw Text.Error(offset, objectPath, $"no template \"{name}\" ({TemplateLibrary.DisplayPathOf(name)} does not exist)");

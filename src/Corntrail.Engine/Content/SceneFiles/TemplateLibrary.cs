@@ -24,6 +24,10 @@ internal sealed class TemplateLibrary(ContentFolder folder)
 
     public bool Exists(string name) => IsValidName(name) && Folder.Exists(RelativePathOf(name));
 
+    /// <summary>The template file when it was read and checked already.</summary>
+    public bool TryGetParsed(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SceneFilePlan? plan) =>
+        _parsed.TryGetValue(name, out plan);
+
     /// <summary>The checked template file; <paramref name="chain"/> lists the templates being read, this one last.</summary>
     public SceneFilePlan GetParsed(string name, IReadOnlyList<string> chain)
     {
@@ -42,8 +46,12 @@ internal sealed class TemplateLibrary(ContentFolder folder)
             _prototypes.Clear();
         }
         if (_prototypes.TryGetValue(name, out var root) && root.IsAlive) return root;
-        if (!Exists(name)) throw new SceneLoadException($"no template \"{name}\" ({DisplayPathOf(name)} does not exist)");
-        var plan = GetParsed(name, new[] { name });
+        // A template read with the scene is known to exist: asking the file system again costs a look-up per use.
+        if (!TryGetParsed(name, out var plan))
+        {
+            if (!Exists(name)) throw new SceneLoadException($"no template \"{name}\" ({DisplayPathOf(name)} does not exist)");
+            plan = GetParsed(name, new[] { name });
+        }
         if (!_building.Add(name)) throw new SceneLoadException($"{DisplayPathOf(name)}: template cycle through \"{name}\"");
         try
         {
