@@ -467,7 +467,8 @@ public class QueryTests
     [Fact]
     public void A_world_whose_physics_was_made_ahead_uses_that_engine_and_finds_its_colliders()
     {
-        var world = Create();
+        using var scope = new WorldScope();
+        var world = scope.World;
         PhysicsSystem.Prepare(world);
         var box = Box(new Vector3(0, 0, 5), Vector3.One);
         Assert.Null(world.Service<PhysicsEngineAhead>().Take()); // taken by the first collider, not made a second time
