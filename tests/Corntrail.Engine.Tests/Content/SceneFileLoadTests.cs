@@ -58,6 +58,37 @@ public sealed class SceneFileLoadTests : IDisposable
         }
     }
 
+    public static TheoryData<string, string, string[]> FaultsAmongGoodTemplates => new()
+    {
+        { "a bad value", "{ \"name\": \"Broken\",\n \"components\": [ { \"type\": \"FieldProbe\", \"count\": true } ] }",
+            ["templates/broken.template.json", "line 2", "object 'Broken'", "expected an integer for FieldProbe.count, got a boolean", "(used by scenes/yard.scene.json line 2)"] },
+        { "a cycle through a good one", "{ \"name\": \"Broken\", \"children\": [ { \"template\": \"loop\" } ] }",
+            ["template cycle: broken → loop → broken", "(used by templates/broken.template.json line 1) (used by scenes/yard.scene.json line 2)"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultsAmongGoodTemplates))]
+    public void Templates_read_ahead_side_by_side_leave_a_faulty_one_to_be_reported_from_the_scene_that_uses_it(string fault, string broken, string[] expected)
+    {
+        _content.Template("shed", """{ "name": "Shed", "children": [ { "template": "door" } ] }""")
+            .Template("door", """{ "name": "Door", "components": [ { "type": "FieldProbe", "count": 2 } ] }""")
+            .Template("fence", """{ "name": "Fence", "components": [ { "type": "FieldProbe", "prefab": "$door" } ] }""")
+            .Template("loop", """{ "name": "Loop", "children": [ { "template": "broken" } ] }""")
+            .Template("broken", broken)
+            .Scene("yard", """
+                { "objects": [ { "template": "shed" }, { "template": "fence" },
+                  { "template": "broken" } ] }
+                """);
+        var source = _content.Install(_world);
+        var e = Assert.Throws<SceneLoadException>(() => source.Parse("yard"));
+        foreach (var part in expected) Assert.Contains(part, e.Message);
+        // The good ones were read and kept; the faulty one was not kept.
+        Assert.True(source.Templates.TryGetParsed("shed", out _), fault);
+        Assert.True(source.Templates.TryGetParsed("door", out _));
+        Assert.True(source.Templates.TryGetParsed("fence", out _));
+        Assert.False(source.Templates.TryGetParsed("broken", out _));
+    }
+
     /// <summary>Used by no scene and no other test: only the reading ahead can have read its members.</summary>
     private sealed class ReadAheadProbe : Behaviour
     {

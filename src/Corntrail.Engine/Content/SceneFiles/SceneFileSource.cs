@@ -57,6 +57,7 @@ public sealed class SceneFileSource : ISceneSource
             if (!_folder.Exists(RelativePathOf(other))) throw new SceneLoadException($"{text.DisplayPath}: \"{SceneFileParser.SameAsKey}\" names the scene '{other}', which is not in {Path.GetDirectoryName(RelativePathOf(other))}");
             text = _folder.Read(RelativePathOf(other));
         }
+        Templates.ReadAhead(text);
         return SceneFileParser.ParseScene(text, Templates);
     }
 

@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Text;
+using System.Text.RegularExpressions;
 using Corntrail.Engine.Scenes;
 
 namespace Corntrail.Engine.Content.SceneFiles;
@@ -7,7 +9,7 @@ namespace Corntrail.Engine.Content.SceneFiles;
 /// The templates of one content folder: files are read once (on any thread) and built once per world
 /// into stored prototype trees that are never woken, never found, and cloned by Instantiate.
 /// </summary>
-internal sealed class TemplateLibrary(ContentFolder folder)
+internal sealed partial class TemplateLibrary(ContentFolder folder)
 {
     private readonly ConcurrentDictionary<string, SceneFilePlan> _parsed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _prototypes = new(StringComparer.Ordinal);
@@ -23,6 +25,31 @@ internal sealed class TemplateLibrary(ContentFolder folder)
     public bool IsValidName(string name) => name.Length > 0 && Folder.FullPathOf(RelativePathOf(name)) is not null;
 
     public bool Exists(string name) => IsValidName(name) && Folder.Exists(RelativePathOf(name));
+
+    /// <summary>
+    /// Reads the templates a file names (and those they use) side by side on the pool, before the file itself is read
+    /// in order: what it then asks for is read already. A template with a fault is not kept, so the file's own reading
+    /// meets it again and reports it as it always has.
+    /// </summary>
+    public void ReadAhead(SceneFileText text)
+    {
+        var names = new List<string>();
+        foreach (Match m in NamedTemplates().Matches(Encoding.UTF8.GetString(text.Bytes)))
+        {
+            string name = m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value;
+            if (!names.Contains(name) && !_parsed.ContainsKey(name) && Exists(name)) names.Add(name);
+        }
+        if (names.Count < 2) return;
+        Parallel.ForEach(names, name =>
+        {
+            try { GetParsed(name, new[] { name }); }
+            catch (Exception) { } // reported by the file's own reading
+        });
+    }
+
+    // A template instance ("template": "name") or a field naming one ("$name"; also assets, which find no template file).
+    [GeneratedRegex(@"""template""\s*:\s*""([^""\\]+)""|""\$([^""\\]+)""", RegexOptions.CultureInvariant)]
+    private static partial Regex NamedTemplates();
 
     /// <summary>The template file when it was read and checked already.</summary>
     public bool TryGetParsed(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SceneFilePlan? plan) =>
