@@ -2,6 +2,7 @@ using System.Numerics;
 using Corntrail.Engine.Input;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
+using Corntrail.Game.Camera;
 using Corntrail.Game.Core.LevelRun;
 using Corntrail.Game.Fx.Scenery;
 using Corntrail.Game.Level;
@@ -74,6 +75,7 @@ public class MineSceneryTests
             mine.Select(p => p.kind).ToHashSet());
         Assert.All(mine, p => Assert.True(p.GetComponent<MeshRenderer>()!.Mesh!.VertexCount > 0, p.Name));
         var batch = SceneObject.Find("Scenery")!.GetComponent<StaticBatch>()!;
-        Assert.True(batch.merged >= mine.Count(p => p.Transform.Parent == batch.Transform), $"merged {batch.merged}");
+        // Props that fade out of the camera's way (the lantern posts) are drawn on their own.
+        Assert.True(batch.merged >= mine.Count(p => p.Transform.Parent == batch.Transform && p.GetComponent<FadingOccluder>() == null), $"merged {batch.merged}");
     }
 }
