@@ -143,6 +143,10 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void Awake()
     {
+        // Room for all its particles when it wakes (with the level, for most): a first burst deep in play (the goal's
+        // confetti) allocates nothing.
+        int cap = Math.Max(0, maxParticles);
+        if (_particles.Length < cap) _particles = new Particle[cap];
         if (playOnAwake) Play();
     }
 

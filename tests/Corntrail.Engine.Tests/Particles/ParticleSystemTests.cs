@@ -218,4 +218,22 @@ public class ParticleSystemTests
         Assert.Equal(Fountains.Particles, ps.ParticleCount);
         Assert.Equal(0, AllocationMeter.SteadyBytes(() => Run(2f, 1f / 60f)));
     }
+
+    [Fact]
+    public void A_system_has_room_for_all_its_particles_when_it_wakes_so_its_first_burst_allocates_nothing()
+    {
+        var o = new SceneObject("Confetti");
+        o.SetActive(false);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.maxParticles = 120;
+        ps.startLifetime = 2f;
+        ps.emissionRate = 0f;
+        ps.burstCount = 150;
+        o.SetActive(true);
+        Run(1f, 1f / 60f);
+        Assert.Equal(0, ps.ParticleCount);
+        long allocated = AllocationMeter.SteadyBytes(() => ps.Play(), tries: 1);
+        Assert.Equal(120, ps.ParticleCount);
+        Assert.Equal(0, allocated);
+    }
 }
