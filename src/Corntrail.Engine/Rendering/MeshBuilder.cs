@@ -7,6 +7,7 @@ namespace Corntrail.Engine.Rendering;
 public sealed class MeshBuilder
 {
     private readonly Mesh _mesh;
+    private readonly IFaceSink? _sink;
     private SeededRandom _random;
 
     /// <summary>Largest per-face brightness change (0.05 = ±5 %).</summary>
@@ -29,6 +30,13 @@ public sealed class MeshBuilder
         _random = new SeededRandom(seed == 0 ? 1u : seed);
     }
 
+    /// <summary>
+    /// Hands every face to <paramref name="sink"/> instead of a mesh; the faces, their colours and jitter are the same as
+    /// a builder with the same seed makes into a mesh. Appending whole meshes is not possible then.
+    /// </summary>
+    public MeshBuilder(IFaceSink sink, float jitter = 0f, uint seed = 12345)
+        : this((Mesh?)null, jitter, seed) => _sink = sink;
+
     public Mesh Mesh => _mesh;
 
     /// <summary>Adds one triangle with its own face normal; it faces where Cross(b - a, c - a) points.</summary>
@@ -37,6 +45,11 @@ public sealed class MeshBuilder
         var n = Vector3.Cross(b - a, c - a);
         n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
         Color32 face = Jittered(color);
+        if (_sink is not null)
+        {
+            _sink.Add(a, b, c, n, face);
+            return;
+        }
         int first = _mesh.Vertices.Count;
         _mesh.Vertices.Add(a);
         _mesh.Vertices.Add(b);
@@ -83,6 +96,7 @@ public sealed class MeshBuilder
     /// <summary>Appends another mesh transformed by a matrix, tinted by a colour.</summary>
     public void AddMesh(Mesh source, Matrix4x4 transform, Color tint)
     {
+        if (_sink is not null) throw new InvalidOperationException($"a builder handing its faces on cannot append mesh '{source.Name}'");
         int first = _mesh.Vertices.Count;
         bool hasNormals = source.Normals.Count == source.Vertices.Count;
         bool hasColors = source.Colors.Count == source.Vertices.Count;

@@ -71,36 +71,134 @@ public sealed class SceneryScatter : Behaviour
     /// <summary>The box each placed prop fills, in world space (the death close-up keeps its view of the hero clear of them).</summary>
     [RuntimeState] public List<Bounds> propBounds = new();
 
-    protected override void Awake() => Build();
+    // What the last placing put down, in order: each prop (its matrix, dice and detail) and each run of fence rails.
+    private readonly List<Step> _steps = new();
+    private readonly record struct Step(bool Rails, Matrix4x4 Place, uint Seed, bool Coarse, Vector3 Foot, Vector3 RailFrom, Vector3 RailTo);
+
+    /// <summary>The batch that builds these props straight into its cells while the level loads (none: they have a mesh of their own).</summary>
+    internal StaticBatch? MergingInto { get; private set; }
+
+    protected override void Awake()
+    {
+        var batch = StaticBatch.TakingLater(this);
+        if (batch is null)
+        {
+            Build();
+            return;
+        }
+        // Only the dice now; the batch makes the shapes into its cells once the whole level is built.
+        if (GetComponent<MeshRenderer>() is null) SceneObject.AddComponent<MeshRenderer>();
+        if (Place()) MergingInto = batch;
+    }
 
     /// <summary>(Re)builds the props' mesh on this object's renderer.</summary>
     public void Build()
     {
+        MergingInto = null;
+        if (!Place()) return;
+        var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        var builder = new MeshBuilder(ScratchMesh.Begin(Name + " " + kind), faceJitter, BuilderSeed) { TextureCoordinates = renderer.DrawsTextured };
+        var kit = new ShapeKit(builder);
+        var vertices = builder.Mesh.Vertices;
+        foreach (var step in _steps)
+        {
+            int firstVertex = vertices.Count;
+            Shape(kit, step);
+            if (!step.Rails) propBounds.Add(WorldBounds(vertices, firstVertex, step.Foot));
+        }
+        renderer.Mesh = ScratchMesh.Finish(builder.Mesh);
+    }
+
+    private uint BuilderSeed => (uint)seed * 3266489917u + 3u;
+
+    /// <summary>
+    /// Makes the placed props' faces into <paramref name="sink"/> (on any thread), the very faces <see cref="Build"/>
+    /// puts in its mesh; with <paramref name="boxes"/>, also each prop's box in world space (<paramref name="toWorld"/>:
+    /// this object's matrix, read on the main thread).
+    /// </summary>
+    internal void MakeFaces(IFaceSink sink, List<Bounds>? boxes = null, Matrix4x4 toWorld = default)
+    {
+        var measuring = boxes is null ? null : new MeasuringSink(sink, toWorld);
+        var kit = new ShapeKit(new MeshBuilder(measuring ?? sink, faceJitter, BuilderSeed));
+        foreach (var step in _steps)
+        {
+            measuring?.Restart();
+            Shape(kit, step);
+            if (!step.Rails && measuring is not null) boxes!.Add(measuring.Box(step.Foot));
+        }
+    }
+
+    /// <summary>Takes the props' boxes found while a merge made the faces.</summary>
+    internal void SetPropBounds(List<Bounds> boxes)
+    {
+        propBounds.Clear();
+        propBounds.AddRange(boxes);
+    }
+
+    // Passes faces on and keeps the box around the corners since the last restart (as WorldBounds finds it in a mesh).
+    private sealed class MeasuringSink(IFaceSink next, Matrix4x4 toWorld) : IFaceSink
+    {
+        private Vector3 _min, _max;
+        private bool _any;
+
+        public void Restart() => _any = false;
+
+        public Bounds Box(Vector3 foot) => _any ? new Bounds(_min, _max) : new Bounds(foot, foot);
+
+        public void Add(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color32 color)
+        {
+            if (!_any)
+            {
+                _min = new Vector3(float.MaxValue);
+                _max = new Vector3(float.MinValue);
+                _any = true;
+            }
+            Take(a);
+            Take(b);
+            Take(c);
+            next.Add(a, b, c, normal, color);
+        }
+
+        private void Take(Vector3 corner)
+        {
+            var p = Vector3.Transform(corner, toWorld);
+            _min = Vector3.Min(_min, p);
+            _max = Vector3.Max(_max, p);
+        }
+    }
+
+    private void Shape(ShapeKit kit, in Step step)
+    {
+        if (step.Rails) FarmProps.FenceRails(kit, step.RailFrom, step.RailTo, 1f);
+        else FarmProps.Add(kit, kind, step.Place, step.Seed, step.Coarse);
+    }
+
+    // The dice, in their order: where every prop stands, how it is turned and scaled, which are left out.
+    private bool Place()
+    {
         placements.Clear();
         propBounds.Clear();
+        _steps.Clear();
         if (curve == null)
         {
             Log.Error($"scenery scatter '{Name}' ({nameof(SceneryScatter)}.{nameof(curve)}) is missing");
-            return;
+            return false;
         }
         if (!curve.calculatedLength) curve.InitializeCurve();
         if (!curve.calculatedLength)
         {
             Log.Error($"scenery scatter '{Name}': curve '{curve.Name}' has no usable anchors");
-            return;
+            return false;
         }
         float from = Math.Clamp(startDistance, 0f, curve.length);
         float to = endDistance > 0f ? Math.Min(endDistance, curve.length) : curve.length;
         if (!(spacing > 0.05f) || !(to > from))
         {
             Log.Error($"scenery scatter '{Name}': needs spacing > 0.05 and end > start (got spacing {spacing}, {from}..{to})");
-            return;
+            return false;
         }
 
         var rng = new SeededRandom(SeededRandom.Derive((uint)seed, 7u, multiplier: 2246822519u));
-        var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-        var builder = new MeshBuilder(ScratchMesh.Begin(Name + " " + kind), faceJitter, (uint)seed * 3266489917u + 3u) { TextureCoordinates = renderer.DrawsTextured };
-        var kit = new ShapeKit(builder);
         var toLocal = Transform.WorldToLocalMatrix;
         int rowCount = Math.Clamp(rows, 1, 64);
         float coarseFrom = RenderSettings.Quality == RenderQuality.Low ? coarseBeyond * 0.5f : coarseBeyond;
@@ -120,20 +218,18 @@ public sealed class SceneryScatter : Behaviour
                 if (!skip)
                 {
                     var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(foot) * toLocal;
-                    int firstVertex = kit.Builder.Mesh.Vertices.Count;
-                    FarmProps.Add(kit, kind, m, propSeed, MathF.Abs(sideways) > coarseFrom);
+                    _steps.Add(new Step(false, m, propSeed, MathF.Abs(sideways) > coarseFrom, foot, default, default));
                     placements.Add(foot);
-                    propBounds.Add(WorldBounds(kit.Builder.Mesh.Vertices, firstVertex, foot));
                 }
                 if (kind == PropKind.Fence && hasPrevious)
-                    FarmProps.FenceRails(kit, Vector3.Transform(previous, toLocal), Vector3.Transform(foot, toLocal), 1f);
+                    _steps.Add(new Step(true, default, 0, false, foot, Vector3.Transform(previous, toLocal), Vector3.Transform(foot, toLocal)));
                 previous = foot;
                 hasPrevious = !skip;
                 float step = kind == PropKind.Fence ? spacing : spacing * (1f + rng.Range(-1f, 1f) * Math.Clamp(spacingJitter, 0f, 1f));
                 d += MathF.Max(step, 0.05f);
             }
         }
-        renderer.Mesh = ScratchMesh.Finish(kit.Builder.Mesh);
+        return true;
     }
 
     // The world box around the vertices one prop added (local to this object).

@@ -31,8 +31,30 @@ public sealed class StaticBatch : Behaviour
     private sealed class Group(Material material)
     {
         public readonly Material Material = material;
-        public readonly List<(MeshRenderer Renderer, Color Tint)> Members = new();
+        public readonly List<Member> Members = new();
         public int Vertices, Indices;
+    }
+
+    // A renderer merged with its material's tint; scattered props whose faces go straight into the cells (no mesh of
+    // their own) come with their scatter.
+    private readonly record struct Member(MeshRenderer Renderer, Color Tint, SceneryScatter? Later);
+
+    /// <summary>
+    /// The batch above <paramref name="scatter"/> that will make its props' faces straight into its cells as the level
+    /// loads, so the scatter need build no mesh of its own; null when none will (no batch, made outside a scene load,
+    /// no cells, or the props move).
+    /// </summary>
+    internal static StaticBatch? TakingLater(SceneryScatter scatter)
+    {
+        for (var t = scatter.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var batch = t.SceneObject.GetComponent<StaticBatch>();
+            if (batch is null) continue;
+            bool takes = batch._waitingFor is not null && !batch._combined && batch.cellSize > 0f
+                && scatter.GetComponent<MeshRenderer>() is not { Enabled: false } && !SceneryMotion.Moves(scatter.SceneObject, batch.SceneObject);
+            return takes ? batch : null;
+        }
+        return null;
     }
 
     protected override void Awake()
@@ -76,8 +98,17 @@ public sealed class StaticBatch : Behaviour
         merged = 0;
         foreach (var r in renderers)
         {
-            if (!r.Enabled || r.Mesh is null || r.SceneObject == SceneObject || r.Mesh.VertexCount == 0) continue;
-            if (SceneryMotion.Moves(r.SceneObject, SceneObject)) continue;
+            var later = r.Mesh is null && r.GetComponent<SceneryScatter>() is { } scatter && scatter.MergingInto == this ? scatter : null;
+            if (later is not null && (!r.Enabled || cellSize <= 0f || SceneryMotion.Moves(r.SceneObject, SceneObject)))
+            {
+                later.Build(); // not merged after all: the props get their mesh
+                later = null;
+            }
+            if (later is null)
+            {
+                if (!r.Enabled || r.Mesh is null || r.SceneObject == SceneObject || r.Mesh.VertexCount == 0) continue;
+                if (SceneryMotion.Moves(r.SceneObject, SceneObject)) continue;
+            }
             var material = r.SharedMaterial ?? new Material { Color = r.color };
             // Colour differences are baked into the vertices; a different shader, texture or queue is not merged.
             string key = material.Shader + "|" + (material.MainTexture?.Name ?? "") + "|" + material.RenderQueue;
@@ -87,9 +118,9 @@ public sealed class StaticBatch : Behaviour
                 byKey[key] = group;
                 groups.Add(group);
             }
-            group.Members.Add((r, material.Color));
-            group.Vertices += r.Mesh.VertexCount;
-            group.Indices += r.Mesh.Triangles.Count;
+            group.Members.Add(new Member(r, material.Color, later));
+            group.Vertices += r.Mesh?.VertexCount ?? 0;
+            group.Indices += r.Mesh?.Triangles.Count ?? 0;
             merged++;
         }
         batches = 0;
@@ -103,7 +134,7 @@ public sealed class StaticBatch : Behaviour
             var combined = new Mesh(Name);
             combined.Reserve(group.Vertices, group.Indices);
             var builder = new MeshBuilder(combined);
-            foreach (var (r, tint) in group.Members)
+            foreach (var (r, tint, _) in group.Members)
             {
                 builder.AddMesh(r.Mesh!, r.Transform.LocalToWorldMatrix * toLocal, tint);
                 r.Enabled = false;
@@ -127,27 +158,54 @@ public sealed class StaticBatch : Behaviour
     /// Copies each triangle of the group's meshes, placed in this object's space, into the mesh of the cell its centre
     /// lies in: the cells are counted first, then every cell mesh is sized and filled, with no merged mesh in between.
     /// Placing and copying run on every core; each triangle's slot in its cell is fixed before, in member order, so the
-    /// cells hold the same triangles in the same order as one pass makes.
+    /// cells hold the same triangles in the same order as one pass makes. Scattered props that have no mesh make their
+    /// faces three times over (to count them and find their boxes, to find their cells, to fill them in): the same faces
+    /// each time, and no mesh of their own.
     /// </summary>
     private void SplitIntoCells(Group group, Matrix4x4 toLocal)
     {
         var toWorld = Transform.LocalToWorldMatrix;
         var members = group.Members;
         var placing = new Matrix4x4[members.Count];
+        var scatterToWorld = new Matrix4x4[members.Count];
         var first = new int[members.Count + 1];
         for (int i = 0; i < members.Count; i++)
         {
             // Matrices are read here, on the main thread: transforms work them out lazily.
             placing[i] = members[i].Renderer.Transform.LocalToWorldMatrix * toLocal;
-            first[i + 1] = first[i] + members[i].Renderer.Mesh!.Triangles.Count / 3;
+            scatterToWorld[i] = members[i].Renderer.Transform.LocalToWorldMatrix;
+        }
+        var faces = new int[members.Count];
+        var boxes = new List<Bounds>?[members.Count];
+        Parallel.For(0, members.Count, i =>
+        {
+            if (members[i].Later is not { } later) return;
+            var counting = new CountingSink();
+            boxes[i] = new List<Bounds>();
+            later.MakeFaces(counting, boxes[i], scatterToWorld[i]);
+            faces[i] = counting.Faces;
+        });
+        for (int i = 0; i < members.Count; i++)
+        {
+            if (members[i].Later is { } later) later.SetPropBounds(boxes[i]!);
+            first[i + 1] = first[i] + (members[i].Later is null ? members[i].Renderer.Mesh!.Triangles.Count / 3 : faces[i]);
         }
 
         // Each triangle's cell (as its two numbers, packed), then its cell's index and its slot in that cell.
         var place = new long[first[^1]];
         Parallel.For(0, members.Count, i =>
         {
+            if (members[i].Later is { } later)
+            {
+                later.MakeFaces(new CellFinder(this, place, first[i], placing[i], toWorld));
+                return;
+            }
             var placed = new PlacedMesh(members[i].Renderer.Mesh!, placing[i]);
-            for (int k = 0; k < placed.TriangleCount; k++) place[first[i] + k] = CellOf(placed, k, toWorld);
+            for (int k = 0; k < placed.TriangleCount; k++)
+            {
+                placed.Corners(k, out int a, out int b, out int c);
+                place[first[i] + k] = CellOf(placed.Position(a), placed.Position(b), placed.Position(c), toWorld);
+            }
         });
         var cellIndex = new Dictionary<long, int>();
         var keys = new List<long>();
@@ -186,7 +244,12 @@ public sealed class StaticBatch : Behaviour
         }
         Parallel.For(0, members.Count, i =>
         {
-            var (r, tint) = members[i];
+            var (r, tint, later) = members[i];
+            if (later is not null)
+            {
+                later.MakeFaces(new CellFiller(cells, place, first[i], placing[i], tint, keepUvs));
+                return;
+            }
             var source = r.Mesh!;
             var placed = new PlacedMesh(source, placing[i]);
             bool hasColors = source.Colors.Count == source.Vertices.Count;
@@ -222,7 +285,7 @@ public sealed class StaticBatch : Behaviour
                 }
             }
         });
-        foreach (var (r, _) in members) r.Enabled = false;
+        foreach (var member in members) member.Renderer.Enabled = false;
         foreach (var cell in cells)
         {
             cell.MarkChanged();
@@ -230,11 +293,83 @@ public sealed class StaticBatch : Behaviour
         }
     }
 
-    /// <summary>The cell under the centre of placed triangle <paramref name="k"/>: its x number in the high half, z in the low.</summary>
-    private long CellOf(in PlacedMesh placed, int k, Matrix4x4 toWorld)
+    /// <summary>The cell under the centre of a placed triangle (corners wound to face out): its x number in the high half, z in the low.</summary>
+    private long CellOf(Vector3 a, Vector3 b, Vector3 c, Matrix4x4 toWorld)
     {
-        placed.Corners(k, out int a, out int b, out int c);
-        var centre = Vector3.Transform((placed.Position(a) + placed.Position(b) + placed.Position(c)) / 3f, toWorld);
+        var centre = Vector3.Transform((a + b + c) / 3f, toWorld);
         return ((long)(int)MathF.Floor(centre.X / cellSize) << 32) | (uint)(int)MathF.Floor(centre.Z / cellSize);
+    }
+
+    private sealed class CountingSink : IFaceSink
+    {
+        public int Faces;
+
+        public void Add(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color32 color) => Faces++;
+    }
+
+    // A face made straight for the cells, placed as a mesh of it would be (PlacedMesh): corners moved by the matrix,
+    // the normal by its inverse transpose, two corners swapped by a mirroring matrix.
+    private readonly struct FacePlacing(Matrix4x4 placing)
+    {
+        private readonly Matrix4x4 _normalMatrix = NormalMatrix(placing);
+        public readonly bool Flip = placing.GetDeterminant() < 0f;
+
+        public Vector3 Position(Vector3 p) => Vector3.Transform(p, placing);
+
+        public Vector3 Normal(Vector3 n)
+        {
+            var normal = Vector3.TransformNormal(n, _normalMatrix);
+            return normal.LengthSquared() > 1e-20f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        }
+
+        private static Matrix4x4 NormalMatrix(Matrix4x4 m)
+        {
+            Matrix4x4.Invert(m, out var inverse);
+            return Matrix4x4.Transpose(inverse);
+        }
+    }
+
+    private sealed class CellFinder(StaticBatch batch, long[] place, int first, Matrix4x4 placing, Matrix4x4 toWorld) : IFaceSink
+    {
+        private readonly FacePlacing _placing = new(placing);
+        private int _next = first;
+
+        public void Add(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color32 color)
+        {
+            var pa = _placing.Position(a);
+            var pb = _placing.Position(b);
+            var pc = _placing.Position(c);
+            place[_next++] = _placing.Flip ? batch.CellOf(pa, pc, pb, toWorld) : batch.CellOf(pa, pb, pc, toWorld);
+        }
+    }
+
+    private sealed class CellFiller(Mesh[] cells, long[] place, int first, Matrix4x4 placing, Color tint, bool keepUvs) : IFaceSink
+    {
+        // The corners' texture coordinates as the builder gives them to a mesh.
+        private static readonly Vector2[] CornerUvs = [new(0, 0), new(1, 0), new(0, 1)];
+
+        private readonly FacePlacing _placing = new(placing);
+        private int _next = first;
+
+        public void Add(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color32 color)
+        {
+            long at = place[_next++];
+            var cell = cells[(int)(at >> 32)];
+            int slot = (int)(uint)at * 3;
+            var placedNormal = _placing.Normal(normal);
+            Color32 tinted = color.ToColor() * tint;
+            Corner(cell, slot, a, 0, placedNormal, tinted);
+            Corner(cell, slot + 1, _placing.Flip ? c : b, _placing.Flip ? 2 : 1, placedNormal, tinted);
+            Corner(cell, slot + 2, _placing.Flip ? b : c, _placing.Flip ? 1 : 2, placedNormal, tinted);
+        }
+
+        private void Corner(Mesh cell, int slot, Vector3 p, int corner, Vector3 normal, Color32 color)
+        {
+            CollectionsMarshal.AsSpan(cell.Triangles)[slot] = slot;
+            CollectionsMarshal.AsSpan(cell.Vertices)[slot] = _placing.Position(p);
+            CollectionsMarshal.AsSpan(cell.Normals)[slot] = normal;
+            CollectionsMarshal.AsSpan(cell.Colors)[slot] = color;
+            if (keepUvs) CollectionsMarshal.AsSpan(cell.Uvs)[slot] = CornerUvs[corner];
+        }
     }
 }

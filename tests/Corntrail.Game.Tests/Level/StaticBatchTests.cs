@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Corntrail.Engine.Math;
 using Corntrail.Engine.Rendering;
 using Corntrail.Engine.Scenes;
+using Corntrail.Game.Fx.Scenery;
 using Corntrail.Game.Level;
 using Xunit;
 using static Corntrail.Game.Tests.Curves.CurveFixture;
@@ -127,5 +128,81 @@ public sealed class StaticBatchTests
         // it; objects, names and lists of the props stay small.
         long placing = triangles * sizeof(long);
         Assert.True(allocated < (cellBytes + placing) * 1.1, $"{allocated} bytes allocated for {cellBytes} bytes of cells and {placing} of placing");
+    }
+
+    // Scenery as a level file has it: a batch over two scatters (one of fences, with rails, one turned and mirrored)
+    // and a plain prop between them.
+    private static (StaticBatch Batch, SceneryScatter[] Scatters) ScatteredScenery()
+    {
+        var curve = Wiggly();
+        var root = new SceneObject("Scenery");
+        root.Transform.Position = new Vector3(3f, 0f, -7f);
+        var batch = root.AddComponent<StaticBatch>();
+        SceneryScatter Scatter(string name, PropKind kind, Vector3 scale, float turn)
+        {
+            var o = new SceneObject(name);
+            o.SetActive(false);
+            o.Transform.SetParent(root.Transform, false);
+            o.Transform.LocalScale = scale;
+            o.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(turn, 0f, 0f);
+            var s = o.AddComponent<SceneryScatter>();
+            s.curve = curve;
+            s.kind = kind;
+            s.spacing = 2f;
+            s.seed = 5;
+            o.SetActive(true);
+            return s;
+        }
+        var fences = Scatter("fences", PropKind.Fence, Vector3.One, 0f);
+        var prop = new SceneObject("cube");
+        prop.Transform.SetParent(root.Transform, false);
+        prop.AddComponent<MeshRenderer>().Mesh = MeshPrimitives.Cube(Color.White);
+        var trees = Scatter("trees", PropKind.Tree, new Vector3(-1f, 1f, 1f), 0.4f);
+        return (batch, [fences, trees]);
+    }
+
+    private static List<(string, List<Vector3>, List<Vector3>, List<Color32>, List<int>)> Cells(StaticBatch batch)
+    {
+        var renderers = new List<MeshRenderer>();
+        batch.SceneObject.GetComponentsInChildren(renderers);
+        return renderers.Where(r => r.Enabled && r.Mesh is not null && r.Mesh.Name.Contains(" cell "))
+            .Select(r => (r.Mesh!.Name, r.Mesh.Vertices, r.Mesh.Normals, r.Mesh.Colors, r.Mesh.Triangles)).OrderBy(c => c.Name).ToList();
+    }
+
+    [Fact]
+    public void Scattered_props_merged_while_a_level_loads_go_straight_into_the_cells_a_merge_of_their_meshes_makes()
+    {
+        // Made outside a load: every scatter builds its mesh, and the batch merges the meshes.
+        NewWorld();
+        var (expectedBatch, expectedScatters) = ScatteredScenery();
+        Assert.All(expectedScatters, s => Assert.NotNull(s.GetComponent<MeshRenderer>()!.Mesh));
+        expectedBatch.Combine();
+        var expected = Cells(expectedBatch);
+
+        var world = NewWorld();
+        StaticBatch? batch = null;
+        SceneryScatter[] scatters = [];
+        world.Scenes.RegisterCodeScene("scenery", _ => (batch, scatters) = ScatteredScenery());
+        Assert.True(world.Scenes.LoadSceneNow("scenery"));
+
+        Assert.All(scatters, s => Assert.Null(s.GetComponent<MeshRenderer>()!.Mesh)); // no mesh of their own
+        Assert.All(scatters, s => Assert.False(s.GetComponent<MeshRenderer>()!.Enabled));
+        Assert.Equal(expectedBatch.merged, batch!.merged);
+        var got = Cells(batch);
+        Assert.True(got.Count >= 2, $"the scenery falls in only {got.Count} cells");
+        Assert.Equal(expected.Select(c => c.Item1), got.Select(c => c.Item1));
+        for (int i = 0; i < got.Count; i++)
+        {
+            Assert.Equal(expected[i].Item2, got[i].Item2);
+            Assert.Equal(expected[i].Item3, got[i].Item3);
+            Assert.Equal(expected[i].Item4, got[i].Item4);
+            Assert.Equal(expected[i].Item5, got[i].Item5);
+        }
+        for (int i = 0; i < scatters.Length; i++)
+        {
+            Assert.NotEmpty(scatters[i].propBounds);
+            Assert.Equal(expectedScatters[i].placements, scatters[i].placements);
+            Assert.Equal(expectedScatters[i].propBounds, scatters[i].propBounds);
+        }
     }
 }

@@ -166,10 +166,21 @@ public class World1LevelTests
         var batches = new List<StaticBatch>();
         foreach (var root in world.Roots) root.GetComponentsInChildren(batches);
         Assert.NotEmpty(batches);
+        int madeStraightIntoCells = 0;
         foreach (var batch in batches)
         {
             // No frame has run: the merge happened during the load.
             Assert.True(batch.merged > 0 && batch.batches > 0, $"'{batch.Name}' merged {batch.merged} into {batch.batches} before the first frame");
+            // Scattered props made their faces straight into the cells, with no mesh of their own: their own meshes,
+            // built now, count what went in.
+            var scatters = new List<SceneryScatter>();
+            batch.SceneObject.GetComponentsInChildren(scatters, includeInactive: true);
+            foreach (var scatter in scatters)
+            {
+                if (scatter.GetComponent<MeshRenderer>() is not { Mesh: null }) continue;
+                scatter.Build();
+                madeStraightIntoCells++;
+            }
             var renderers = new List<MeshRenderer>();
             batch.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
             int sourceTriangles = 0, cellTriangles = 0;
@@ -197,6 +208,7 @@ public class World1LevelTests
             }
             Assert.Equal(sourceTriangles, cellTriangles);
         }
+        Assert.True(madeStraightIntoCells > 0, "no scattered props went straight into the cells");
     }
 
     [Fact]
