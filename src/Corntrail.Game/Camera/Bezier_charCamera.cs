@@ -186,6 +186,7 @@ public class Bezier_charCamera : Behaviour
     {
         if (mainCamera == null) mainCamera = GetComponent<Camera>();
         if (bezierMover == null) bezierMover = GetComponent<BezierMover>();
+        CollectPlacedProps(_placedProps);
 
         _ready = CheckParts();
         if (_ready)
@@ -468,7 +469,7 @@ public class Bezier_charCamera : Behaviour
         if (TryReadTarget(out var hero, out _, out _))
         {
             SceneObject.FindAllOfType(s_scenery);
-            levelEndCamPos = DeathCloseUpPoint(Transform.Position, hero, SceneObject.FindFirstOfType<MeadowTerrain>(), s_scenery);
+            levelEndCamPos = DeathCloseUpPoint(Transform.Position, hero, SceneObject.FindFirstOfType<MeadowTerrain>(), s_scenery, _placedProps);
             s_scenery.Clear();
         }
         StartMask(dieMask);
@@ -477,15 +478,15 @@ public class Bezier_charCamera : Behaviour
     /// <summary>
     /// Where the death close-up ends: close to the hero toward the camera; when something solid or the level's land stands
     /// between that point and the hero, a point as far out on the camera's side (straight out or turned a little to either side), raised until nothing does (a hero dead in a narrow pit is seen from above, not from
-    /// inside the pit's walls). Scattered scenery props count as in the way too: they have no colliders and are merged
-    /// into the static batches, so their boxes are tested. When no point up to the camera's own height is clear, the camera stays where it is.
+    /// inside the pit's walls). Scenery props count as in the way too, scattered in rows or placed one by one: they have no
+    /// colliders and are merged into the static batches, so their boxes are tested. When no point up to the camera's own height is clear, the camera stays where it is.
     /// </summary>
-    public static Vector3 DeathCloseUpPoint(Vector3 camera, Vector3 hero, MeadowTerrain? land = null, IReadOnlyList<SceneryScatter>? scenery = null)
+    public static Vector3 DeathCloseUpPoint(Vector3 camera, Vector3 hero, MeadowTerrain? land = null, IReadOnlyList<SceneryScatter>? scenery = null, IReadOnlyList<Bounds>? props = null)
     {
         var eye = hero;
         // First choice: straight toward the camera, a little raised.
         var toward = hero + DeathCloseUpDistance * MathUtil.SafeNormalize(camera - hero) + new Vector3(0f, DeathCloseUpRise, 0f);
-        if (Clear(eye, toward, land, scenery)) return toward;
+        if (Clear(eye, toward, land, scenery, props)) return toward;
         var away = camera - hero;
         away.Y = 0f;
         away = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.UnitZ * -1f;
@@ -496,7 +497,7 @@ public class Bezier_charCamera : Behaviour
             {
                 var side = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, DeathCloseUpTurns[i]));
                 var point = hero + DeathCloseUpDistance * side + new Vector3(0f, MathF.Min(rise, highest), 0f);
-                if (Clear(eye, point, land, scenery)) return point;
+                if (Clear(eye, point, land, scenery, props)) return point;
             }
         return camera;
     }
@@ -511,20 +512,22 @@ public class Bezier_charCamera : Behaviour
     // The scenery scatters found at a death (kept to spare a list each time).
     private static readonly List<SceneryScatter> s_scenery = new();
 
+    // The placed props found while the camera starts.
+    private static readonly List<SceneryProp> s_props = new();
+
+    // Boxes of the props placed one by one, gathered once as the camera starts (they stand still).
+    private readonly List<Bounds> _placedProps = new();
+
     // Nothing solid (triggers and the hero aside) on the straight line between two points, no scenery prop's box, and the land below it.
-    private static bool Clear(Vector3 from, Vector3 to, MeadowTerrain? land, IReadOnlyList<SceneryScatter>? scenery)
+    private static bool Clear(Vector3 from, Vector3 to, MeadowTerrain? land, IReadOnlyList<SceneryScatter>? scenery, IReadOnlyList<Bounds>? props)
     {
         var d = to - from;
         float length = d.Length();
         if (length < 1e-4f) return true;
         if (scenery != null)
             for (int i = 0; i < scenery.Count; i++)
-            {
-                var boxes = scenery[i].propBounds;
-                for (int j = 0; j < boxes.Count; j++)
-                    // A prop the hero stands inside cannot be seen past from anywhere: it does not count.
-                    if (!boxes[j].Contains(from) && SegmentCrosses(boxes[j], from, to)) return false;
-            }
+                if (CrossesAny(scenery[i].propBounds, from, to)) return false;
+        if (props != null && CrossesAny(props, from, to)) return false;
         if (land != null)
             for (int i = 1; i <= LandSamples; i++)
             {
@@ -533,6 +536,23 @@ public class Bezier_charCamera : Behaviour
             }
         return !Physics.Raycast(from, d / length, length, CloseUpBlockers, QueryTriggers.Ignore)
             && !Physics.Raycast(to, -d / length, length, CloseUpBlockers, QueryTriggers.Ignore);
+    }
+
+    private static bool CrossesAny(IReadOnlyList<Bounds> boxes, Vector3 from, Vector3 to)
+    {
+        for (int j = 0; j < boxes.Count; j++)
+            // A prop the hero stands inside cannot be seen past from anywhere: it does not count.
+            if (!boxes[j].Contains(from) && SegmentCrosses(boxes[j], from, to)) return true;
+        return false;
+    }
+
+    /// <summary>Fills <paramref name="boxes"/> with the boxes of the props placed one by one in the scene (scattered rows keep their own).</summary>
+    public static void CollectPlacedProps(List<Bounds> boxes)
+    {
+        boxes.Clear();
+        SceneObject.FindAllOfType(s_props);
+        foreach (var prop in s_props) boxes.Add(prop.worldBounds);
+        s_props.Clear();
     }
 
     // Slab test: whether the segment a..b passes through the box.

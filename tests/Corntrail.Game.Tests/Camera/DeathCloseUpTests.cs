@@ -98,4 +98,34 @@ public sealed class DeathCloseUpTests : CoreFixture
         Assert.InRange(Vector3.Distance(hero, point), 2.5f, 4f);
         Assert.True(point.Z < hero.Z, $"the close-up left the camera's side: {point}");
     }
+
+    [Fact]
+    public void A_sunflower_placed_on_its_own_between_the_hero_and_the_close_up_is_looked_past_too()
+    {
+        // A lone sunflower 1.5 in front of a hero on open ground, straight between him and the camera, and a tree far off.
+        var hero = new Vector3(0.5f, 0f, 0f);
+        var camera = new Vector3(0.5f, 2.5f, -7.2f);
+        (string name, PropKind kind, Vector3 at)[] placed = [("sunflower", PropKind.Sunflower, new(0.5f, 0f, -1.5f)), ("tree", PropKind.Tree, new(30f, 0f, 20f))];
+        foreach (var (name, kind, at) in placed)
+        {
+            var obj = new SceneObject(name);
+            obj.SetActive(false);
+            obj.Transform.Position = at;
+            obj.AddComponent<SceneryProp>().kind = kind;
+            obj.SetActive(true);
+        }
+        Frames(1);
+        var boxes = new List<Bounds>();
+        Bezier_charCamera.CollectPlacedProps(boxes);
+        Assert.Equal(2, boxes.Count);
+        Assert.Contains(boxes, box => box.Contains(new Vector3(0.5f, 1f, -1.5f)));
+        var first = Bezier_charCamera.DeathCloseUpPoint(camera, hero);
+        Assert.True(Hidden(boxes, hero, first), "the fixture's sunflower does not stand in the old close-up's way");
+
+        var point = Bezier_charCamera.DeathCloseUpPoint(camera, hero, props: boxes);
+        Assert.NotEqual(camera, point);
+        Assert.False(Hidden(boxes, hero, point), $"the sunflower still hides the hero from {point}");
+        Assert.InRange(Vector3.Distance(hero, point), 2.5f, 4f);
+        Assert.True(point.Z < hero.Z, $"the close-up left the camera's side: {point}");
+    }
 }

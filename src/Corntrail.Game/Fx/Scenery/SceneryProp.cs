@@ -22,6 +22,9 @@ public sealed class SceneryProp : Behaviour
     /// <summary>How far it sinks into the meadow, so it does not float over a slope.</summary>
     public float sink = 0.3f;
 
+    /// <summary>The box the prop fills in world space where it was built (the death close-up keeps its view of the hero clear of it).</summary>
+    [RuntimeState] public Bounds worldBounds;
+
     protected override void Awake()
     {
         if (terrain != null)
@@ -34,5 +37,23 @@ public sealed class SceneryProp : Behaviour
         if (MineProps.Builds(kind)) MineProps.Add(kit, kind, Matrix4x4.Identity, (uint)seed);
         else FarmProps.Add(kit, kind, Matrix4x4.Identity, (uint)seed);
         renderer.Mesh = ScratchMesh.Finish(kit.Builder.Mesh);
+        worldBounds = WorldBox(renderer.Mesh, Transform.LocalToWorldMatrix);
+    }
+
+    private static Bounds WorldBox(Mesh mesh, Matrix4x4 toWorld)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3(
+                (i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+            var p = Vector3.Transform(corner, toWorld);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return new Bounds(min, max);
     }
 }
