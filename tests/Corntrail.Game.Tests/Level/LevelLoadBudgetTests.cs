@@ -9,16 +9,17 @@ namespace Corntrail.Game.Tests.Level;
 /// <summary>
 /// What loading world 1, level 1 allocates on the game's thread, up to the end of its first frame, in a process that
 /// has loaded it before (its sounds are made): a bound well under what the load took before its buffers were sized
-/// and its scenery merged straight into its cells, so growing lists, a merged copy on the way or float vertex colours fail it.
+/// and its scenery merged straight into its cells, so growing lists, a merged copy on the way, float vertex colours or
+/// scattered props' own meshes fail it.
 /// </summary>
 public class LevelLoadBudgetTests(ITestOutputHelper output)
 {
     private const string Scene = "world1-level1";
 
-    // Measured at 34.5 MB when this bound was set, with vertex colours in four bytes and untextured cells without
-    // texture coordinates (54 MB before those; the whole load, every thread and the sounds, took 181 MB before the work
-    // on it, and about 53 MB after).
-    private const long BoundBytes = 40L << 20;
+    // Measured at 22.7 MB when this bound was set, with vertex colours in four bytes, untextured scenery without
+    // texture coordinates and scattered props made straight into the cells (54 MB before those; the whole load, every
+    // thread and the sounds, took 181 MB before the work on it, and about 37 MB after).
+    private const long BoundBytes = 28L << 20;
 
     [Fact]
     public void Loading_the_level_again_allocates_under_its_bound()
