@@ -57,12 +57,23 @@ public class ParabolicTrajectory
     /// <summary>The point the flying object should face.</summary>
     public Vector3 lookatPos;
 
-    public ParabolicTrajectory(Vector3 initPos, Vector3 targetPos, bool yawToTarget, bool pitchToTarget)
+    public ParabolicTrajectory(Vector3 initPos, Vector3 targetPos, bool yawToTarget, bool pitchToTarget) => Restart(initPos, targetPos, yawToTarget, pitchToTarget);
+
+    /// <summary>Starts a new flight on this object, as a new one would (a shooter or leaper keeps one for all its flights).</summary>
+    public void Restart(Vector3 initPos, Vector3 targetPos, bool yawToTarget, bool pitchToTarget)
     {
         this.initPos = initPos;
         this.targetPos = targetPos;
         this.yawToTarget = yawToTarget;
         this.pitchToTarget = pitchToTarget;
+        defaultInitialVelocity = 0f;
+        v0 = 20f;
+        g = 9.81f;
+        alpha = 0f;
+        startPosition = default;
+        newRot = default;
+        tangentPos = default;
+        lookatPos = default;
         t = 0f;
         xzDist = GetXZdistance(initPos, targetPos);
         newPos = initPos;

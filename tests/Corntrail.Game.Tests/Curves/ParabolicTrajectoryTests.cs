@@ -1,5 +1,7 @@
 using System.Numerics;
+using Corntrail.Engine.Scenes;
 using Corntrail.Game.Curves;
+using Corntrail.Game.Enemies.Projectiles;
 using Xunit;
 using static Corntrail.Game.Tests.Curves.CurveFixture;
 
@@ -149,5 +151,63 @@ public class ParabolicTrajectoryTests
         float apexTime = vy / 9.81f;
         float apex = vy * apexTime - 0.5f * 9.81f * apexTime * apexTime;
         Assert.Equal(apexTime, flight.GetTimeOfFlight(apex, true), 2);
+    }
+
+    // Flights a shooter or leaper may start one after another on one object: by speed or by angle, either way.
+    public static TheoryData<Vector3, Vector3, bool, bool, bool> Flights => new()
+    {
+        { new(0, 1, 0), new(12, 0, 2), true, true, true },
+        { new(5, 3, -1), new(-4, 0, -1), false, true, true },
+        { new(2, 0, 0), new(9, 4, 0), true, false, false },
+        { new(3, 0, 3), new(3, 0, 3), false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Flights))]
+    public void A_flight_started_again_flies_as_a_new_one_would(Vector3 from, Vector3 to, bool yaw, bool pitch, bool bySpeed)
+    {
+        void Aim(ParabolicTrajectory f)
+        {
+            if (bySpeed) f.CalculateAngle(14f, true, false, 0f, 0f);
+            else f.CalculateInitialVelocity(70f, 100f, false, 0f, 0f);
+        }
+        var used = new ParabolicTrajectory(new Vector3(40, 9, 7), new Vector3(31, -5, 2), !yaw, !pitch);
+        used.CalculateInitialVelocity(30f, 3f, true, 5f, 6f);
+        for (int i = 0; i < 50; i++) used.UpdateTrajectory(1f / 60f, Vector3.UnitX);
+
+        used.Restart(from, to, yaw, pitch);
+        var fresh = new ParabolicTrajectory(from, to, yaw, pitch);
+        Assert.Equal(fresh.GetNewPosition(), used.GetNewPosition());
+        Aim(used);
+        Aim(fresh);
+        Assert.Equal((fresh.v0, fresh.alpha), (used.v0, used.alpha));
+        Assert.Equal(fresh.GetTimeOfFlight(to.Y, true), used.GetTimeOfFlight(to.Y, true));
+        for (int i = 0; i < 90; i++)
+        {
+            used.UpdateTrajectory(1f / 60f, Vector3.UnitZ);
+            fresh.UpdateTrajectory(1f / 60f, Vector3.UnitZ);
+            Assert.Equal(fresh.GetNewPosition(), used.GetNewPosition());
+            Assert.Equal(fresh.GetNewLookAtVector(), used.GetNewLookAtVector());
+        }
+    }
+
+    [Fact]
+    public void A_shot_launched_again_flies_on_the_flight_it_had()
+    {
+        NewWorld();
+        var shot = new SceneObject("shot").AddComponent<Projectile>();
+        shot.Transform.Position = new Vector3(0, 2, 0);
+        shot.SetTargetPosition(new Vector3(8, 0, 0));
+        shot.InitProjectile();
+        var flight = shot.trajectory;
+        for (int i = 0; i < 30; i++) flight!.UpdateTrajectory(1f / 60f, Vector3.UnitX);
+
+        shot.Transform.Position = new Vector3(1, 3, 0);
+        shot.SetTargetPosition(new Vector3(-6, 0, 0));
+        shot.InitProjectile();
+        Assert.Same(flight, shot.trajectory);
+        var fresh = new ParabolicTrajectory(new Vector3(1, 3, 0), new Vector3(-6, 0, 0), true, true);
+        fresh.CalculateAngle(shot.initialVelocity, shot.getHighAngle, shot.constrainAngle, shot.minAngle, shot.maxAngle);
+        Assert.Equal((fresh.v0, fresh.alpha, fresh.t), (flight!.v0, flight.alpha, flight.t));
     }
 }

@@ -19,6 +19,9 @@ public sealed class Boss_Cannon_Jump : FSMGState<Boss_cannon>
     public const string GroundTag = "ground";
 
     public ParabolicTrajectory? trajectory;
+
+    // The one flight all leaps of this state use.
+    private ParabolicTrajectory? _flight;
     public Vector3 previousPosition;
     public bool jump;
     public CapsuleCollider? myCapsuleCollider;
@@ -48,7 +51,10 @@ public sealed class Boss_Cannon_Jump : FSMGState<Boss_cannon>
             boss.PlayLandingEffect();
             return;
         }
-        trajectory = new ParabolicTrajectory(own, target, false, false);
+        // One flight for all the boss's leaps, started anew for each.
+        if (_flight == null) _flight = new ParabolicTrajectory(own, target, false, false);
+        else _flight.Restart(own, target, false, false);
+        trajectory = _flight;
         trajectory.CalculateInitialVelocity(LaunchAngle, FallbackSpeed, false, 0f, 0f);
         boss.IsGrounded = false;
         jump = true;

@@ -38,7 +38,10 @@ public class Projectile : Behaviour
 
     public void InitProjectile()
     {
-        var flight = new ParabolicTrajectory(Transform.Position, targetPosition, yawToTarget, pitchToTarget);
+        // A pooled shot flies again and again: its flight is started anew on the one it had.
+        var flight = trajectory;
+        if (flight == null) flight = new ParabolicTrajectory(Transform.Position, targetPosition, yawToTarget, pitchToTarget);
+        else flight.Restart(Transform.Position, targetPosition, yawToTarget, pitchToTarget);
         if (calculateAngle) flight.CalculateAngle(initialVelocity, getHighAngle, constrainAngle, minAngle, maxAngle);
         else if (calculateVelocity) flight.CalculateInitialVelocity(angle, defaultInitialVelocity, constrainInitialVelocity, minInitialVelocity, maxInitialVelocity);
         trajectory = flight;
