@@ -44,7 +44,7 @@ internal static class ShaderSources
             {
                 float t = clamp(d.y / skySpan, 0.0, 1.0);
                 c = mix(skyHor, skyTop, pow(t, 0.75));
-                c = mix(c, skyMid, skyMidAmt * max(0.0, 1.0 - abs(t * 2.0 - 1.0)));
+                if (skyMidAmt > 0.0) c = mix(c, skyMid, skyMidAmt * max(0.0, 1.0 - abs(t * 2.0 - 1.0)));
             }
             else
             {
@@ -110,10 +110,17 @@ internal static class ShaderSources
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), rimPow) * (0.5 + 0.5 * (1.0 - diff)) * rimBoost;
             vec3 col = albedo * (sunCol * diff + ambient) * shade + rimCol * rim;
             col = mix(albedo * emissive, col, lit);
-            float fog = fogDensity > 0.0 ? 1.0 - exp(-max(dist - fogStart, 0.0) * fogDensity) : 0.0;
-            col = mix(col, pow(skyColor(-v), vec3(2.2)), fog);
-            float mist = mistAmt * clamp((mistTop - fragPosition.y) * 0.5, 0.0, 1.0);
-            col = mix(col, pow(mistCol, vec3(2.2)), mist);
+            // A scene without fog or mist skips them whole: a software renderer pays for every line a pixel runs.
+            if (fogDensity > 0.0)
+            {
+                float fog = 1.0 - exp(-max(dist - fogStart, 0.0) * fogDensity);
+                col = mix(col, pow(skyColor(-v), vec3(2.2)), fog);
+            }
+            if (mistAmt > 0.0)
+            {
+                float mist = mistAmt * clamp((mistTop - fragPosition.y) * 0.5, 0.0, 1.0);
+                col = mix(col, pow(mistCol, vec3(2.2)), mist);
+            }
             finalColor = vec4(pow(max(col, vec3(0.0)), vec3(1.0 / 2.2)), tint.a * texel.a);
         }
         """;
