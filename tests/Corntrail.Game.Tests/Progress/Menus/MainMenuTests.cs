@@ -258,6 +258,29 @@ public sealed class MainMenuTests : SceneFixture
     }
 
     [Fact]
+    public void A_locked_card_draws_its_name_over_the_locks_shade_so_the_level_it_locks_can_be_read()
+    {
+        Message("world1", "world1-level1", quit: true, completed: false);
+        Open();
+        Frames(14, Dt);
+
+        var locked = Map.levelPanelList.Where(p => p.lockGo!.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(locked);
+        foreach (var panel in locked)
+        {
+            var name = panel.lblLevelName!;
+            var shade = panel.lockGo!.Transform.Find("Shade")!.SceneObject.GetComponent<UiSprite>()!;
+            Assert.Equal(shade.depth, name.depth);
+            // Widgets of one depth draw in the order of the hierarchy: the later one over the earlier.
+            var body = panel.Transform.Find("Body")!;
+            int Place(Transform child) => Enumerable.Range(0, body.ChildCount).First(i => body.GetChild(i) == child);
+            Assert.True(Place(name.Transform) > Place(panel.lockGo.Transform),
+                $"{panel.Name}: the lock's shade is drawn over the level's name");
+            Assert.True(name.SceneObject.ActiveInHierarchy && name.text.Length > 0, $"{panel.Name}: no name shown");
+        }
+    }
+
+    [Fact]
     public void A_message_with_neither_flag_stays_and_the_title_panel_slides_in()
     {
         var message = Message("world1", "world1-level1", quit: false, completed: false);
