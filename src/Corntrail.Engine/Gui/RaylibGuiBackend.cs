@@ -37,6 +37,18 @@ internal sealed unsafe class RaylibGuiBackend : IGuiBackend, IDisposable
         _shaders = shaders;
         _codepoints = codepoints;
         LoadFont();
+        WarmUpQuads();
+    }
+
+    /// <summary>
+    /// Draws one invisible quad: the first call of each native function allocates while it binds, which must not
+    /// happen in the frame where the first custom widget shows (a menu over the level after a death).
+    /// </summary>
+    private void WarmUpQuads()
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Color> clear = stackalloc Color[4];
+        DrawQuads(null, corners, corners, clear);
     }
 
     /// <summary>Called before each GUI pass: reloads the font if new characters turned up.</summary>

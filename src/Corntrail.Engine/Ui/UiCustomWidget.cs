@@ -11,9 +11,10 @@ namespace Corntrail.Engine.Ui;
 /// </summary>
 public class UiCustomWidget : UiWidget
 {
-    private readonly List<Vector3> _vertices = new();
-    private readonly List<Vector2> _uvs = new();
-    private readonly List<Color> _colors = new();
+    // Room for one quad from the start, so the first fill of a plain quad (often in the frame a menu first shows) allocates nothing.
+    private readonly List<Vector3> _vertices = new(4);
+    private readonly List<Vector2> _uvs = new(4);
+    private readonly List<Color> _colors = new(4);
     private Color _filledColor;
     private float _filledAlpha = -1f, _filledWidth, _filledHeight;
     private UiPivot _filledPivot;

@@ -217,6 +217,20 @@ public class UiDrawTests
         Assert.Equal(0.25f, f.Backend.QuadColors[0].A, 5);
     }
 
+    [Fact]
+    public void A_one_quad_widget_first_filled_in_the_frame_it_shows_allocates_nothing()
+    {
+        using var f = new UiFixture();
+        var warm = f.Child("warm").AddComponent<QuadWidget>();
+        warm.Refill(1f); // the code is compiled once; what is measured is the fresh widget's own lists
+        var quad = f.Child("menu background").AddComponent<QuadWidget>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        quad.Refill(1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(4, quad.VertexCount);
+        Assert.Equal(0, allocated);
+    }
+
     private sealed class QuadWidget : UiCustomWidget
     {
         public int fills;
